@@ -12,6 +12,7 @@ public sealed class FrameTimeProvider : TimeProvider
 {
     private readonly FrameRunner runner;
     private readonly DateTimeOffset origin;
+    private double elapsedSeconds;
     private long elapsedTicks;
 
     /// <summary>Creates a provider that registers its timers with <paramref name="runner"/>.</summary>
@@ -40,7 +41,10 @@ public sealed class FrameTimeProvider : TimeProvider
     public void Advance(float deltaSeconds)
     {
         if (deltaSeconds < 0) throw new ArgumentOutOfRangeException(nameof(deltaSeconds));
-        elapsedTicks += (long)Math.Round(deltaSeconds * (double)TimeSpan.TicksPerSecond);
+        // Sum the seconds and round only the total: rounding each frame drifts (three frames of 1/120 s would come
+        // to 249,999 ticks and miss a 25 ms period).
+        elapsedSeconds += deltaSeconds;
+        elapsedTicks = (long)Math.Round(elapsedSeconds * TimeSpan.TicksPerSecond);
     }
 
     /// <inheritdoc />

@@ -53,7 +53,7 @@ public static class DrawList
         var units = new List<Unit>();
         var state = new State(1f, null, true);
         var index = 0;
-        foreach (var root in scene.Roots) Gather(root, state, units, ref index, topLevel: true);
+        foreach (var root in scene.Roots) Gather(root, state, units, ref index);
         EmitGroup(units, output);
     }
 
@@ -62,16 +62,16 @@ public static class DrawList
     private sealed record Unit(float Z, int Index, bool IsCanvas, GameObject Node, State State, List<Unit>? Children);
 
     // Collects the units of one group level: sprites and groups (z-sorted) and canvases (in order).
-    private static void Gather(GameObject node, State state, List<Unit> units, ref int index, bool topLevel)
+    private static void Gather(GameObject node, State state, List<Unit> units, ref int index)
     {
         if (!node.ActiveInHierarchy) return;
         state = Apply(node, state);
-        if (!topLevel && node.GetComponent<DrawGroup>() is not null)
+        if (node.GetComponent<DrawGroup>() is not null)
         {
             var children = new List<Unit>();
             var own = state;
             AddSprite(node, own, children, ref index);
-            foreach (var c in node.Children) Gather(c, own, children, ref index, topLevel: false);
+            foreach (var c in node.Children) Gather(c, own, children, ref index);
             units.Add(new Unit(node.Transform.Position.Z, index++, false, node, own, children));
             return;
         }
@@ -83,7 +83,7 @@ public static class DrawList
         }
 
         AddSprite(node, state, units, ref index);
-        foreach (var c in node.Children) Gather(c, state, units, ref index, topLevel: false);
+        foreach (var c in node.Children) Gather(c, state, units, ref index);
     }
 
     private static void AddSprite(GameObject node, State state, List<Unit> units, ref int index)

@@ -46,7 +46,8 @@ public sealed class GameObject
     public bool ActiveInHierarchy => ActiveSelf && (Parent?.ActiveInHierarchy ?? true);
 
     /// <summary>True once <see cref="Scene.Destroy"/> marked the object (or an ancestor); it is removed at the end of
-    /// the frame and takes no further ticks or input.</summary>
+    /// the frame. A marked object takes no further input, contacts or task steps; its streams and timers run until
+    /// the removal.</summary>
     public bool IsDestroyed { get; private set; }
 
     /// <summary>True once the object has been removed from the scene.</summary>
@@ -83,6 +84,8 @@ public sealed class GameObject
         Parent = parent;
         if (parent is not null) parent.children.Add(this);
         else Scene.AddRoot(this);
+        // A child that joins a subtree already marked goes with it at the end of the frame, and must not start.
+        if (parent is { IsDestroyed: true }) MarkDestroyed();
     }
 
     /// <summary>Moves the object to the front of its siblings (drawn first, behind the others).</summary>
@@ -184,7 +187,8 @@ public sealed class GameObject
         foreach (var c in children) c.MarkDestroyed();
     }
 
-    /// <summary>Ends the object's lifetime: components first, then the disposables, then the children.</summary>
+    /// <summary>Ends the object's lifetime: the children first, then the components' OnDestroy, then the disposables
+    /// and the destroy token.</summary>
     internal void Remove()
     {
         if (IsRemoved) return;
