@@ -1,0 +1,89 @@
+using Tolmarivent.Engine.Scenes;
+
+namespace Tolmarivent.Engine.Physics;
+
+/// <summary>
+/// Finds trigger contacts once per frame. A pair of colliders whose layers may meet raises a begin-contact when it
+/// overlaps now and did not in the previous pass; nothing repeats while the overlap lasts. Events of one pass are
+/// delivered one at a time, each to the components of both objects, and each sees what the earlier ones changed: a
+/// pair whose collider was destroyed or hidden meanwhile is skipped.
+/// </summary>
+public sealed class ContactSystem
+{
+    private readonly Scene scene;
+    private readonly bool[,] meets = new bool[32, 32];
+    private HashSet<(Collider2D, Collider2D)> touching = [];
+
+    internal ContactSystem(Scene scene)
+    {
+        this.scene = scene;
+        for (var a = 0; a < 32; a++)
+        {
+            for (var b = 0; b < 32; b++) meets[a, b] = true;
+        }
+    }
+
+    /// <summary>Sets whether colliders of two layers make contacts (all pairs do by default).</summary>
+    public void SetLayersMeet(int a, int b, bool value)
+    {
+        meets[a, b] = value;
+        meets[b, a] = value;
+    }
+
+    /// <summary>Only the listed pairs of layers make contacts.</summary>
+    public void OnlyThesePairsMeet(params (int A, int B)[] pairs)
+    {
+        for (var a = 0; a < 32; a++)
+        {
+            for (var b = 0; b < 32; b++) meets[a, b] = false;
+        }
+
+        foreach (var (a, b) in pairs) SetLayersMeet(a, b, true);
+    }
+
+    internal void Run()
+    {
+        var colliders = scene.FindAll<Collider2D>().Where(Live).ToList();
+        var now = new HashSet<(Collider2D, Collider2D)>();
+        var begun = new List<(Collider2D, Collider2D)>();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                var a = colliders[i];
+                var b = colliders[j];
+                if (a.GameObject == b.GameObject || !meets[a.Layer & 31, b.Layer & 31] || !a.Overlaps(b)) continue;
+                now.Add((a, b));
+                if (!touching.Contains((a, b))) begun.Add((a, b));
+            }
+        }
+
+        touching = now;
+        foreach (var (a, b) in begun)
+        {
+            Deliver(a, b);
+            Deliver(b, a);
+        }
+    }
+
+    internal void Forget() => touching.RemoveWhere(p => p.Item1.GameObject.IsRemoved || p.Item2.GameObject.IsRemoved);
+
+    private static bool Live(Collider2D c) => !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    private static void Deliver(Collider2D self, Collider2D other)
+    {
+        if (!Live(self) || !Live(other)) return;
+        foreach (var handler in self.GameObject.GetComponents<ITriggerEnterHandler>().ToArray())
+        {
+            if (!Live(self) || !Live(other)) return;
+            try
+            {
+                handler.OnTriggerEnter2D(other);
+            }
+            catch (Exception ex)
+            {
+                self.Scene.Log.Error($"{handler.GetType().Name}.OnTriggerEnter2D failed: {ex}");
+            }
+        }
+    }
+}

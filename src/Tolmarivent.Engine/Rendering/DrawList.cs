@@ -1,0 +1,164 @@
+using System.Numerics;
+using Tolmarivent.Engine.Scenes;
+using Tolmarivent.Engine.Ui;
+
+namespace Tolmarivent.Engine.Rendering;
+
+/// <summary>What a draw item is.</summary>
+public enum DrawKind
+{
+    Sprite,
+    Image,
+    Text,
+    Caret,
+}
+
+/// <summary>
+/// One thing to draw, in world units: centre position, size after scale, world rotation in degrees (counter-clockwise),
+/// colour with the effective alpha (the element's alpha times every canvas group above it), and the clip rectangle
+/// of the masks above it.
+/// </summary>
+public readonly record struct DrawItem(
+    DrawKind Kind,
+    Component Source,
+    Vector3 Position,
+    Vector2 Size,
+    float Rotation,
+    Color Color,
+    Sprite? Sprite,
+    Rect? Clip,
+    bool BlocksInput,
+    bool FlipX);
+
+/// <summary>
+/// Builds the back-to-front list of what a scene draws. Within a draw group (the scene, or an object with a
+/// <see cref="DrawGroup"/>): first the world sprites and nested groups, far to near by world z (larger z is farther),
+/// ties in hierarchy order; then the canvases, in hierarchy order, each drawn in hierarchy order (a later sibling in
+/// front). Inactive subtrees are skipped.
+/// </summary>
+public static class DrawList
+{
+    /// <summary>The scene's draw items, back to front.</summary>
+    public static List<DrawItem> Build(Scene scene)
+    {
+        var output = new List<DrawItem>();
+        BuildInto(scene, output);
+        return output;
+    }
+
+    /// <summary>Fills <paramref name="output"/> (cleared first) with the scene's draw items, back to front.</summary>
+    public static void BuildInto(Scene scene, List<DrawItem> output)
+    {
+        output.Clear();
+        var units = new List<Unit>();
+        var state = new State(1f, null, true);
+        var index = 0;
+        foreach (var root in scene.Roots) Gather(root, state, units, ref index, topLevel: true);
+        EmitGroup(units, output);
+    }
+
+    private readonly record struct State(float Alpha, Rect? Clip, bool Blocks);
+
+    private sealed record Unit(float Z, int Index, bool IsCanvas, GameObject Node, State State, List<Unit>? Children);
+
+    // Collects the units of one group level: sprites and groups (z-sorted) and canvases (in order).
+    private static void Gather(GameObject node, State state, List<Unit> units, ref int index, bool topLevel)
+    {
+        if (!node.ActiveInHierarchy) return;
+        state = Apply(node, state);
+        if (!topLevel && node.GetComponent<DrawGroup>() is not null)
+        {
+            var children = new List<Unit>();
+            var own = state;
+            AddSprite(node, own, children, ref index);
+            foreach (var c in node.Children) Gather(c, own, children, ref index, topLevel: false);
+            units.Add(new Unit(node.Transform.Position.Z, index++, false, node, own, children));
+            return;
+        }
+
+        if (node.GetComponent<Canvas>() is not null)
+        {
+            units.Add(new Unit(node.Transform.Position.Z, index++, true, node, state, null));
+            return;
+        }
+
+        AddSprite(node, state, units, ref index);
+        foreach (var c in node.Children) Gather(c, state, units, ref index, topLevel: false);
+    }
+
+    private static void AddSprite(GameObject node, State state, List<Unit> units, ref int index)
+    {
+        if (node.GetComponent<SpriteRenderer>() is { Sprite: not null } sr)
+        {
+            units.Add(new Unit(sr.Transform.Position.Z, index++, false, node, state, null));
+        }
+    }
+
+    private static State Apply(GameObject node, State state)
+    {
+        if (node.GetComponent<CanvasGroup>() is { } g)
+        {
+            state = state with { Alpha = state.Alpha * g.Alpha, Blocks = state.Blocks && g.BlocksRaycasts };
+        }
+
+        return state;
+    }
+
+    private static void EmitGroup(List<Unit> units, List<DrawItem> output)
+    {
+        var world = units.Where(u => !u.IsCanvas).OrderByDescending(u => u.Z).ThenBy(u => u.Index);
+        foreach (var u in world)
+        {
+            if (u.Children is { } children)
+            {
+                EmitGroup(children, output);
+            }
+            else
+            {
+                var sr = u.Node.GetComponent<SpriteRenderer>()!;
+                var t = sr.Transform;
+                var s = t.LossyScale;
+                output.Add(new DrawItem(DrawKind.Sprite, sr, t.Position, new Vector2(sr.Sprite!.Width * s.X, sr.Sprite.Height * s.Y),
+                    t.Rotation, sr.Color with { A = sr.Color.A * u.State.Alpha }, sr.Sprite, u.State.Clip, u.State.Blocks, sr.FlipX));
+            }
+        }
+
+        foreach (var u in units.Where(u => u.IsCanvas).OrderBy(u => u.Index)) EmitUi(u.Node, u.State, output, isRoot: true);
+    }
+
+    private static void EmitUi(GameObject node, State state, List<DrawItem> output, bool isRoot)
+    {
+        if (!node.ActiveInHierarchy) return;
+        if (!isRoot) state = Apply(node, state);
+        var t = node.Transform;
+        foreach (var c in node.Components)
+        {
+            switch (c)
+            {
+                case RectMask mask:
+                    var r = mask.WorldRect;
+                    state = state with { Clip = state.Clip is { } clip ? clip.Intersect(r) : r };
+                    break;
+                case Image img:
+                    output.Add(Item(DrawKind.Image, img, state, img.Sprite));
+                    break;
+                case TextLabel label when label.Text.Length > 0:
+                    output.Add(Item(DrawKind.Text, label, state, null));
+                    break;
+                case InputField { IsFocused: true, TextComponent: { } text } field:
+                    // The caret is placed by the host, which measures the text before the caret.
+                    output.Add(Item(DrawKind.Caret, text, state, null) with { Source = field, Position = text.Transform.Position });
+                    break;
+            }
+        }
+
+        foreach (var child in node.Children) EmitUi(child, state, output, isRoot: false);
+
+        DrawItem Item(DrawKind kind, UiElement e, State st, Sprite? sprite)
+        {
+            var s = t.LossyScale;
+            return new DrawItem(kind, e, t.Position, new Vector2(e.Size.X * s.X, e.Size.Y * s.Y), t.Rotation,
+                e.Color with { A = e.Color.A * st.Alpha }, sprite, st.Clip, st.Blocks, false);
+        }
+    }
+}
