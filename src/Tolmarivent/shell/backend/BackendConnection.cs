@@ -23,6 +23,7 @@ public sealed class BackendConnection
     private readonly List<Action<BackendError?>> openWaiters = [];
     private readonly List<Action> closeWaiters = [];
     private readonly List<Action> ready = [];
+    private readonly ManualResetEventSlim closedSignal = new(true);
 
     private BackendConnectionState state = BackendConnectionState.Closed;
     private IBackendSocket? socket;
@@ -73,6 +74,7 @@ public sealed class BackendConnection
             if (state != BackendConnectionState.Closed) return;
 
             state = BackendConnectionState.Connecting;
+            closedSignal.Reset();
             lastOpeningError = null;
             openingCancelled = false;
             openingStarted = time.GetTimestamp();
@@ -112,6 +114,10 @@ public sealed class BackendConnection
             }
         }
     }
+
+    /// <summary>Blocks until the socket has closed, at most <paramref name="bound"/>; for the quit, when no frame
+    /// runs any more. True when it closed.</summary>
+    public bool WaitUntilClosed(TimeSpan bound) => closedSignal.Wait(bound);
 
     /// <summary>
     /// Sends one request. The frame is built from the request id and the project token, and sent in the same step
@@ -207,6 +213,7 @@ public sealed class BackendConnection
     private void FinishOpening(BackendError? error)
     {
         state = error is null ? BackendConnectionState.Ready : BackendConnectionState.Closed;
+        if (error is not null) closedSignal.Set();
         foreach (var waiter in openWaiters) ready.Add(() => waiter(error));
         openWaiters.Clear();
     }
@@ -305,6 +312,7 @@ public sealed class BackendConnection
                 case BackendConnectionState.Ready:
                 case BackendConnectionState.Closing:
                     state = BackendConnectionState.Closed;
+                    closedSignal.Set();
                     var now = time.GetTimestamp();
                     foreach (var request in pending) request.File(null, BackendError.NoLongerOpen, now);
                     break;
