@@ -5,6 +5,7 @@ using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Games.Hotoke;
 using Tolmarivent.Games.Momojiri;
 using Tolmarivent.Games.Takara;
+using Tolmarivent.Shell.Backend;
 using Tolmarivent.Shell.Screens;
 
 namespace Tolmarivent.Shell;
@@ -66,6 +67,16 @@ public static class StartupScene
         }
 
         audio.AddComponent(new AudioRoot());
+
+        var backend = BackendDeployment.Settings;
+        scene.CreateObject("Gs2AccountManager").AddComponent(new Gs2AccountManager
+        {
+            clientId = backend.ClientId,
+            clientSecret = backend.ClientSecret,
+            accountNamespaceName = backend.AccountNamespaceName,
+            accountEncryptionKeyId = backend.AccountEncryptionKeyId,
+            settings = backend,
+        });
 
         Extending?.Invoke(scene);
     }
