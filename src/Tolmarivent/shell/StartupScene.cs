@@ -6,6 +6,7 @@ using Tolmarivent.Games.Hotoke;
 using Tolmarivent.Games.Momojiri;
 using Tolmarivent.Games.Takara;
 using Tolmarivent.Shell.Backend;
+using Tolmarivent.Shell.Play;
 using Tolmarivent.Shell.Screens;
 
 namespace Tolmarivent.Shell;
@@ -39,6 +40,8 @@ public static class StartupScene
 
     private static void Build(Scene scene)
     {
+        ContactLayers.Configure(scene);
+
         var camera = scene.CreateObject("Main Camera");
         camera.AddComponent(new Camera { OrthographicSize = 375f });
         camera.AddComponent(new MainCamera { referenceResolution = new Vector2(1334, 750) });
