@@ -64,7 +64,9 @@ public sealed class Gs2AccountManager : Component
             Log.Info("GS2 SDK のクライアントを初期化");
             if (MissingSettings() is { } missing)
             {
-                OnError(new BackendError(BackendErrorKind.Unknown, "Backend settings are missing: " + missing + "."));
+                // Not a failure of the service: this build was deployed without it. Say so once, as a warning.
+                model.gameSession = null;
+                Log.Warning("Online rankings are off: the backend settings are missing: " + missing + ".");
                 yield break;
             }
             var profile = new BackendProfile(settings with
