@@ -26,7 +26,7 @@ public static class TakaraTitleScene
         tapArea.AddComponent(new Button()).Click += title.OnTapGoToMain;
 
         GameViewsScene.Image(canvas, "Logo", "takara/logo", 0, 220).RaycastTarget = false;
-        var prompt = GameViewsScene.Image(canvas, "TapToStart", "shell/tap_to_start", 0, -230);
+        var prompt = GameViewsScene.Image(canvas, "TapToStart", "shell/tap_to_start", 130, -170);
         prompt.RaycastTarget = false;
         prompt.GameObject.AddComponent(new TapToStart());
 

@@ -47,9 +47,9 @@ public static class GameViewsScene
         var view = go.AddComponent(new PauseView());
         Image(go, "Smog", "shell/smog", 0, 0).Color = Color.White.WithAlpha(0);
         Image(go, "Play", "shell/pause_plaque", 0, 130).Color = Color.White.WithAlpha(0);
-        Button(go, "BtnHome", "shell/btn_home", -240, -150 - Travel).Click += view.OnTapBtnHome;
-        Button(go, "BtnPlay", "shell/btn_play", 0, -150 - Travel).Click += view.OnTapBtnPlay;
-        Button(go, "BtnHelp", "shell/btn_help", 240, -150 - Travel).Click += view.OnTapBtnHelp;
+        Button(go, "BtnHome", "shell/btn_home", -240, -180 - Travel).Click += view.OnTapBtnHome;
+        Button(go, "BtnPlay", "shell/btn_play", 0, -180 - Travel).Click += view.OnTapBtnPlay;
+        Button(go, "BtnHelp", "shell/btn_help", 240, -180 - Travel).Click += view.OnTapBtnHelp;
         return view;
     }
 
