@@ -51,6 +51,7 @@ public static class Program
         GameApp.Start(host.Scene, new MemoryKeyValueStore(), new MemoryCredentialStore(),
             TimeProvider.System, new SystemRandomSource(7), catalog);
 
+        host.Step(BaselineFrames); // warm-up
         var idle = new FrameFigures("idle title (headless)");
         for (var i = 0; i < BaselineFrames; i++)
         {
@@ -74,6 +75,7 @@ public static class Program
         using var game = DesktopGame.Open(settings, log, vsync: false);
         if (game is null) return 1;
 
+        for (var i = 0; i < BaselineFrames; i++) game.Frame(FrameTime); // warm-up
         var idle = new FrameFigures("idle title (window)");
         for (var i = 0; i < BaselineFrames; i++)
         {

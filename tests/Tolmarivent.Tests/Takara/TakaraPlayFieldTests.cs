@@ -163,4 +163,16 @@ public class TakaraPlayFieldTests
         Assert.True(item.GameObject.IsRemoved);
         Assert.Equal(40f, item.width);
     }
+
+    [Fact]
+    public void A_play_field_with_empty_template_lists_spawns_nothing_and_runs_on()
+    {
+        var screen = new TakaraScreen(tune: p => (p.initialMoguraProbability, p.finalMoguraProbability) = (1, 1));
+        var field = screen.Scene.Instantiate(TakaraGameScene.Template, screen.Find("Objects")).GetComponent<TakaraGame>()!;
+        (field.goldItemSet, field.rockItemSet, field.moguraItemSet, field.trackItemSet) = ([], [], [], []);
+        field.Initialize(() => { });
+        screen.Game.Host.StepSeconds(2);
+        Assert.All(new[] { "GoldRoot", "RockRoot", "MoguraRoot", "TrackRoot" }, root => Assert.Empty(field.GameObject.Find(root)!.Children));
+        Assert.Empty(screen.Game.Errors);
+    }
 }
