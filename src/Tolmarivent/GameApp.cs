@@ -3,6 +3,7 @@ using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Engine.Storage;
 using Tolmarivent.Shell;
+using Tolmarivent.Shell.Backend;
 
 namespace Tolmarivent;
 
@@ -17,7 +18,8 @@ public static class GameApp
         ICredentialStore credentials,
         TimeProvider clock,
         IRandomSource random,
-        ISpriteCatalog sprites)
+        ISpriteCatalog sprites,
+        BackendSettings? backend = null)
     {
         var context = new GameContext
         {
@@ -27,6 +29,7 @@ public static class GameApp
             Clock = clock,
             Random = random,
             Sprites = sprites,
+            Backend = backend ?? new BackendSettings(),
         };
         GameContext.Install(context);
         // An orderly quit keeps what was written since the last flush (the sound setting is written without one).

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.Time.Testing;
 using Tolmarivent.Engine.Diagnostics;
+using Tolmarivent.Engine.Storage;
 using Tolmarivent.Shell;
 using Tolmarivent.Shell.Backend;
 using Tolmarivent.TestServer;
@@ -33,8 +34,8 @@ public sealed class AccountManagerTests : IAsyncLifetime
         AccountEncryptionKeyId = "key-1",
     });
 
-    private readonly MemoryStore store = new();
-    private readonly MemoryCredentials credentials = new();
+    private readonly MemoryKeyValueStore store = new();
+    private readonly MemoryCredentialStore credentials = new();
     private readonly FakeTimeProvider clock = new();
     private BackendStore.Account rival = null!;
 
@@ -92,7 +93,7 @@ public sealed class AccountManagerTests : IAsyncLifetime
         var account = Assert.Single(server.Store.Accounts, a => a.UserId != rival.UserId);
         Assert.Equal(account.UserId, store.SavedString("UserId"));
         Assert.Equal(account.Password, credentials.Get(MasterModel.PasswordEntry));
-        Assert.DoesNotContain(store.Saved.Values, v => v is string s && s.Contains(account.Password, StringComparison.Ordinal));
+        Assert.DoesNotContain(store.Flushed.Values, v => v is string s && s.Contains(account.Password, StringComparison.Ordinal));
         Assert.Equal(Json(R(7, "M1", rival.UserId)), store.SavedString("MomojiriRankingData"));
         Assert.Equal(Json(R(300, "T1", rival.UserId), R(200, "T2", rival.UserId)), store.SavedString("TakaraRankingData"));
         Assert.Equal(Json(R(5000, "H1", rival.UserId)), store.SavedString("HotokeRankingData"));
@@ -183,13 +184,47 @@ public sealed class AccountManagerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void MissingSettingsEndTheSequenceWithOneError()
+    public void NoSettingsAtAllEndTheSequenceWithOneWarning()
+    {
+        var game = StartAndLogin(new BackendSettings());
+
+        Assert.Empty(game.Host.LogLines(LogLevel.Error));
+        Assert.Equal([Init, "Online rankings are off: no backend settings are configured."], game.Lines);
+        game.Quit();
+    }
+
+    [Fact]
+    public void IncompleteSettingsEndTheSequenceWithOneErrorAndSendNothing()
     {
         var game = StartAndLogin(Settings with { ClientSecret = "", AccountEncryptionKeyId = "" });
 
         Assert.Equal([Init, "Unknown: Backend settings are missing: clientSecret, accountEncryptionKeyId."], game.Lines);
+        Assert.Equal(LogLevel.Error, game.Host.LogLines(LogLevel.Info).Last().Level);
         Assert.Empty(server.ReceivedFrames);
         game.Quit();
+    }
+
+    [Fact]
+    public void PasswordThatCannotBeStoredKeepsNoUserIdSoTheNextStartCreatesAgain()
+    {
+        var broken = new GameStart(store, new RefusingCredentialStore(), clock, Settings);
+        broken.RunLogin();
+
+        Assert.Equal([Init, Create, "Unknown: The account password could not be stored: locked"], broken.Lines);
+        Assert.False(store.HasKey("UserId"));
+        Assert.DoesNotContain(server.ReceivedFrames, f => f.Contains("\"authentication\"", StringComparison.Ordinal));
+        broken.Quit();
+
+        var next = StartAndLogin();
+        Assert.Equal([Init, Create, Login, LoggedIn], next.Lines.Take(4));
+        next.Quit();
+    }
+
+    private sealed class RefusingCredentialStore : ICredentialStore
+    {
+        public string? Get(string name) => null;
+        public void Set(string name, string secret) => throw new CredentialStoreException("locked");
+        public void Delete(string name) { }
     }
 
     [Fact]

@@ -11,37 +11,11 @@ using Tolmarivent.Shell.Backend;
 
 namespace Tolmarivent.Backend.Tests;
 
-/// <summary>The device's records: a key-value store that keeps what was flushed apart from what was written.</summary>
-public sealed class MemoryStore : IKeyValueStore
+/// <summary>What the test device's store holds on disk.</summary>
+public static class StoreExtensions
 {
-    private readonly Dictionary<string, object> values = [];
-
-    public Dictionary<string, object> Saved { get; private set; } = [];
-    public int SaveCount { get; private set; }
-
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => values[key] = value;
-    public void DeleteKey(string key) => values.Remove(key);
-
-    public void Save()
-    {
-        SaveCount++;
-        Saved = new Dictionary<string, object>(values);
-    }
-
-    public string? SavedString(string key) => Saved.TryGetValue(key, out var v) ? v as string : null;
-}
-
-public sealed class MemoryCredentials : ICredentialStore
-{
-    private readonly Dictionary<string, string> secrets = [];
-
-    public string? Get(string name) => secrets.GetValueOrDefault(name);
-    public void Set(string name, string secret) => secrets[name] = secret;
-    public void Delete(string name) => secrets.Remove(name);
+    public static string? SavedString(this MemoryKeyValueStore store, string key) =>
+        store.Flushed.TryGetValue(key, out var v) ? v as string : null;
 }
 
 /// <summary>A component that owns tasks in tests, standing in for a play screen.</summary>
@@ -50,11 +24,10 @@ public sealed class TaskOwner : Component;
 /// <summary>One start of the game on a device, headless, until it quits.</summary>
 public sealed class GameStart
 {
-    public GameStart(MemoryStore store, MemoryCredentials credentials, FakeTimeProvider clock, BackendSettings settings)
+    public GameStart(MemoryKeyValueStore store, ICredentialStore credentials, FakeTimeProvider clock, BackendSettings settings)
     {
-        BackendDeployment.Settings = settings;
         Host = new HeadlessHost();
-        GameApp.Start(Host.Scene, store, credentials, clock, new SystemRandomSource(1), new FixedSizeSpriteCatalog());
+        GameApp.Start(Host.Scene, store, credentials, clock, new SystemRandomSource(1), new FixedSizeSpriteCatalog(), settings);
         Host.Step();
         Manager = Host.Scene.FindAll<Gs2AccountManager>().Single();
     }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Tolmarivent.Engine.Diagnostics;
+using Tolmarivent.Engine.Storage;
 using Tolmarivent.Shell;
 using Tolmarivent.Shell.Backend;
 using Tolmarivent.TestServer;
@@ -11,8 +12,8 @@ namespace Tolmarivent.Backend.Tests;
 public sealed class RankingRequestTests : IAsyncLifetime
 {
     private readonly TestBackendServer server = new(new TestBackendOptions { ClientId = "cid", ClientSecret = "cs" });
-    private readonly MemoryStore store = new();
-    private readonly MemoryCredentials credentials = new();
+    private readonly MemoryKeyValueStore store = new();
+    private readonly MemoryCredentialStore credentials = new();
     private readonly FakeTimeProvider clock = new(new DateTimeOffset(2027, 5, 1, 3, 0, 0, TimeSpan.Zero));
 
     public async Task InitializeAsync() => await server.StartAsync();

@@ -14,7 +14,9 @@ public interface IRandomSource
 /// <summary>Draws from <see cref="System.Random"/>, seeded for reproducible runs.</summary>
 public sealed class SystemRandomSource(int? seed = null) : IRandomSource
 {
+#pragma warning disable RS0030 // this is the one random source
     private readonly Random random = seed is { } s ? new Random(s) : new Random();
+#pragma warning restore RS0030
 
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
 

@@ -54,17 +54,18 @@ public abstract class Component
     /// <summary>Seconds of scaled frame time of the current frame.</summary>
     protected float DeltaTime => Scene.DeltaTime;
 
-    /// <summary>A stream that ticks once per frame from the next frame on, ended when this object is destroyed.</summary>
-    protected Observable<Unit> EveryUpdate() => Observable.EveryUpdate(Scene.Frames, GameObject.DestroyToken);
+    /// <summary>A stream that ticks once per frame from the next frame on. It ends silently (no completion) when this
+    /// object is destroyed, like every stream below.</summary>
+    protected Observable<Unit> EveryUpdate() => Observable.EveryUpdate(Scene.Frames).TiedTo(GameObject);
 
-    /// <summary>A one-shot timer on scaled frame time, ended when this object is destroyed.</summary>
-    protected Observable<Unit> Timer(TimeSpan dueTime) => Observable.Timer(dueTime, Scene.FrameTime, GameObject.DestroyToken);
+    /// <summary>A one-shot timer on scaled frame time.</summary>
+    protected Observable<Unit> Timer(TimeSpan dueTime) => Observable.Timer(dueTime, Scene.FrameTime).TiedTo(GameObject);
 
-    /// <summary>A periodic timer on scaled frame time, ended when this object is destroyed.</summary>
-    protected Observable<Unit> Interval(TimeSpan period) => Observable.Interval(period, Scene.FrameTime, GameObject.DestroyToken);
+    /// <summary>A periodic timer on scaled frame time.</summary>
+    protected Observable<Unit> Interval(TimeSpan period) => Observable.Interval(period, Scene.FrameTime).TiedTo(GameObject);
 
-    /// <summary>A one-shot timer counted in frames, ended when this object is destroyed.</summary>
-    protected Observable<Unit> TimerFrame(int frames) => Observable.TimerFrame(frames, Scene.Frames, GameObject.DestroyToken);
+    /// <summary>A one-shot timer counted in frames.</summary>
+    protected Observable<Unit> TimerFrame(int frames) => Observable.TimerFrame(frames, Scene.Frames).TiedTo(GameObject);
 
     /// <summary>Starts a step-wise task owned by this component: its first step runs at once, and it ends with the
     /// component's object.</summary>

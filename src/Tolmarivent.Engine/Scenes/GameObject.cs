@@ -57,7 +57,7 @@ public sealed class GameObject
     public CompositeDisposable Disposables => disposables ??= [];
 
     /// <summary>Cancelled when the object is destroyed.</summary>
-    public CancellationToken DestroyToken => (destroyCts ??= new CancellationTokenSource()).Token;
+    public CancellationToken DestroyToken => IsRemoved && destroyCts is null ? new CancellationToken(canceled: true) : (destroyCts ??= new CancellationTokenSource()).Token;
 
     /// <summary>Shows or hides the object (and with it its subtree).</summary>
     public void SetActive(bool active) => ActiveSelf = active;
@@ -196,8 +196,8 @@ public sealed class GameObject
         foreach (var c in children.ToArray()) c.Remove();
         foreach (var c in components) Scene.RunOnDestroy(c);
         disposables?.Dispose();
+        // Cancelled but not disposed: code may still read the token of a removed object.
         destroyCts?.Cancel();
-        destroyCts?.Dispose();
     }
 
     internal void DetachFromParent()

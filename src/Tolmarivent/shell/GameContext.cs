@@ -3,6 +3,7 @@ using Tolmarivent.Engine.Randomness;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Engine.Storage;
+using Tolmarivent.Shell.Backend;
 
 namespace Tolmarivent.Shell;
 
@@ -28,6 +29,11 @@ public sealed class GameContext
     public required IRandomSource Random { get; init; }
     public required ISpriteCatalog Sprites { get; init; }
     public Log Log => Scene.Log;
+
+    /// <summary>Deployment settings of the backend connection (address and client credentials). With none at all the
+    /// online rankings are off (one warning); an incomplete set ends the login sequence with one logged error. Either
+    /// way the game runs on with its cached rankings.</summary>
+    public BackendSettings Backend { get; init; } = new();
 
     /// <summary>Makes <paramref name="context"/> the running game's context and forgets the process-wide models, so
     /// that they are created afresh on first use (one game per process; tests set up a new one per test).</summary>

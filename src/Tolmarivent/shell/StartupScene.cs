@@ -31,9 +31,6 @@ public static class StartupScene
     /// <summary>Designer volume of the music sources; effects play at full volume above them.</summary>
     public const float MusicVolume = 0.8f;
 
-    /// <summary>Objects of the scene that other code extends (the account manager goes beside these).</summary>
-    public static event Action<Scene>? Extending;
-
     /// <summary>Loads the start-up scene into <paramref name="scene"/>.</summary>
     public static void Load(Scene scene) => scene.Load(Build);
 
@@ -68,7 +65,7 @@ public static class StartupScene
 
         audio.AddComponent(new AudioRoot());
 
-        var backend = BackendDeployment.Settings;
+        var backend = GameContext.Current.Backend;
         scene.CreateObject("Gs2AccountManager").AddComponent(new Gs2AccountManager
         {
             clientId = backend.ClientId,
@@ -77,7 +74,5 @@ public static class StartupScene
             accountEncryptionKeyId = backend.AccountEncryptionKeyId,
             settings = backend,
         });
-
-        Extending?.Invoke(scene);
     }
 }

@@ -89,8 +89,8 @@ public sealed class StreamTests
         _ => throw new ArgumentOutOfRangeException(nameof(source)),
     };
 
-    // AddTo disposes silently; the component's own EveryUpdate() ends through the destroy token, which R3 reports as
-    // a completion. Both end at the end of the frame of the Destroy, so the marked object's streams still tick in it.
+    // AddTo disposes silently, and so do the component's own streams; a raw destroy-token stream is reported as a
+    // completion by R3. All end at the end of the frame of the Destroy, so the marked object's streams still tick in it.
     [Fact]
     public void Streams_tied_to_an_object_end_when_it_is_removed_at_the_end_of_the_destroy_frame()
     {
@@ -125,5 +125,36 @@ public sealed class StreamTests
             "3 added-to", "3 interval", "3 token", "3 destroy Owner", "3 token completed",
         ], log.Lines);
         Assert.Equal(0, scene.Frames.Count);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "1 tick", "2 tick", "3 done" })]
+    [InlineData(true, new[] { "1 tick", "2 tick" })]
+    public void A_components_tween_completes_when_it_ends_but_not_when_its_owner_goes(bool destroyEarly, string[] expected)
+    {
+        var host = new HeadlessHost();
+        var log = new FrameLog(host.Scene);
+        var tweener = host.Scene.CreateObject("T").AddComponent(new Tweener());
+        tweener.Run(2 / 64f, log.Add);
+        host.Step();
+        if (destroyEarly) host.Scene.Destroy(tweener.GameObject);
+        host.Step(4);
+        Assert.Equal(expected, log.Lines);
+        Assert.Equal(0, host.Scene.Frames.Count);
+    }
+
+    private sealed class Tweener : Component
+    {
+        public void Run(float duration, Action<string> log)
+        {
+            var elapsed = 0f;
+            EveryUpdate().TakeWhile(_ => elapsed < duration).Subscribe(
+                _ =>
+                {
+                    elapsed += DeltaTime;
+                    log("tick");
+                },
+                _ => log("done"));
+        }
     }
 }
