@@ -11,9 +11,9 @@ public static class ComingSoonCard
     public static void Build(GameObject canvas, string logoKey, Action onTapBtnBack)
     {
         ScreenUi.Image(canvas, "Logo", logoKey, 0, 220);
-        var plaque = ScreenUi.Image(canvas, "Plaque", "shell/btn_pill_red", 0, -150).GameObject;
+        var plaque = ScreenUi.Image(canvas, "Plaque", "shell/btn_pill_red", 0, -215).GameObject;
         ScreenUi.Label(plaque, "Label", "COMING SOON", 0, 4, 380, 70, 44, Color.White, outline: ScreenUi.Outline);
-        ScreenUi.Label(canvas, "Note", "This game is on its way. Look out for it in a coming update!", 0, -250, 1000, 50, 30,
+        ScreenUi.Label(canvas, "Note", "This game is on its way. Look out for it in a coming update!", 0, -305, 1000, 50, 32,
             Color.White, outline: ScreenUi.Outline);
         ScreenUi.Button(canvas, "BtnBack", "shell/btn_back", -585, 290, onTapBtnBack);
     }

@@ -38,7 +38,7 @@ public static class MenuScene
         ScreenUi.Button(canvas, "Jiiji", "screens/jiiji", -380, -21, menu.OnTapJiiji);
         ScreenUi.Image(canvas, "Words", "screens/words_0", -215, 235);
 
-        ScreenUi.Label(canvas, "Heading", "PICK A GAME!", 163, 190, 700, 70, 48, Color.White, outline: ScreenUi.Outline);
+        ScreenUi.Label(canvas, "Heading", "PICK A GAME!", 163, 185, 700, 80, 58, Color.White, outline: ScreenUi.Outline);
         ScreenUi.Button(canvas, "Takara", "screens/menu_takara_0", -67, -40, menu.OnTapTakara);
         ScreenUi.Button(canvas, "Hotoke", "screens/menu_hotoke_0", 163, -40, menu.OnTapHotoke);
         ScreenUi.Button(canvas, "Momojiri", "screens/menu_momojiri_0", 393, -40, menu.OnTapMomojiri);

@@ -41,12 +41,12 @@ public static class RankingScene
         ScreenUi.Button(canvas, "BtnGear", "shell/btn_gear", 585, 290, ranking.OnTapBtnGear);
     }
 
-    // A tab overlaps the frame's top edge (local y 273) by 10 units.
+    // A tab overlaps the frame's top edge (local y 273) by 14 units.
     private static void Tab(GameObject frame, string name, string game, string label, float x, Action onClick)
     {
-        var tab = ScreenUi.Button(frame, name, $"screens/tab_{game}", x, 273 + 60 - 10, onClick).GameObject;
+        var tab = ScreenUi.Button(frame, name, $"screens/tab_{game}", x, 273 + 60 - 14, onClick).GameObject;
         ScreenUi.Image(tab, "Icon", $"screens/icon_{game}", -92, 4);
-        ScreenUi.Label(tab, "Label", label, 38, 2, 190, 60, 32, Color.White, outline: ScreenUi.Outline);
+        ScreenUi.Label(tab, "Label", label, 38, 2, 190, 60, 38, Color.White, outline: ScreenUi.Outline);
     }
 
     private static void Table(GameObject canvas, string name, bool shown)
