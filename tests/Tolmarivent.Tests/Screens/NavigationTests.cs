@@ -27,7 +27,7 @@ public class NavigationTests
         Go(game, "Canvas/Momojiri", "MomojiriTitle", "Selection");
         Go(game, "Canvas/BtnBack", "Menu", "Cancel");
         Go(game, "Canvas/Takara", "TakaraTitle", "Selection");
-        Assert.Empty(ScreenDriver.Failures(game));
+        Assert.Empty(game.Errors);
     }
 
     private static void Go(TestGame game, string tap, string screen, string sound)

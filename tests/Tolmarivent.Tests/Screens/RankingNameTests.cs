@@ -34,7 +34,7 @@ public class RankingNameTests
         var ok = ScreenDriver.Get<Image>(dialog, "BtnOK");
         Assert.Equal(expected.Length > 0 ? "shell/btn_ok_enable" : "shell/btn_ok_disable", ok.Sprite!.Key);
         Assert.Equal(expected.Length > 0 ? 1f : 0.5f, ok.Color.A);
-        Assert.Empty(ScreenDriver.Failures(game));
+        Assert.Empty(game.Errors);
     }
 
     [Fact]

@@ -51,10 +51,6 @@ internal static class ScreenDriver
         game.Step();
     }
 
-    /// <summary>Errors logged by a failing hook, stream or timer (the backend's own errors are not counted: these
-    /// games run with no backend settings).</summary>
-    public static List<string> Failures(TestGame game) => game.Errors.Where(e => e.Contains(" failed")).ToList();
-
     public static bool Interactive(GameObject screen) => screen.Find("Canvas")!.GetComponent<CanvasGroup>()!.BlocksRaycasts;
 
     /// <summary>Names of the music tracks playing now.</summary>

@@ -84,7 +84,7 @@ public class TitleTests
         Assert.Equal("Start", game.Played[^1]);
         Assert.Equal("Tamachan", game.Store.Flushed["RankingName"]);
         ScreenDriver.WaitFor(game, "Menu");
-        Assert.Empty(ScreenDriver.Failures(game));
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
