@@ -2,14 +2,16 @@ using System.Diagnostics;
 
 namespace Tolmarivent.Bench;
 
-/// <summary>Wall time, CPU time and managed allocation of a stretch of frames, with the items alive per frame.</summary>
+/// <summary>Wall time, CPU time (the main thread's and the whole process's) and managed allocation of a stretch of frames, with the items alive per frame.</summary>
 internal sealed class FrameFigures(string name)
 {
     private readonly Stopwatch wall = new();
     private TimeSpan cpu;
+    private TimeSpan threadCpu;
     private long allocated;
     private long itemSum;
     private TimeSpan cpuStart;
+    private TimeSpan threadStart;
     private long allocStart;
 
     public string Name { get; } = name;
@@ -18,7 +20,8 @@ internal sealed class FrameFigures(string name)
 
     public void BeginFrame()
     {
-        cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        cpuStart = CpuClock.Process();
+        threadStart = CpuClock.Thread();
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         wall.Start();
     }
@@ -27,7 +30,8 @@ internal sealed class FrameFigures(string name)
     {
         wall.Stop();
         allocated += GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        cpu += Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
+        threadCpu += CpuClock.Thread() - threadStart;
+        cpu += CpuClock.Process() - cpuStart;
         Frames++;
         itemSum += items;
         ItemsMax = Math.Max(ItemsMax, items);
@@ -36,13 +40,14 @@ internal sealed class FrameFigures(string name)
     public double Fps => Frames / wall.Elapsed.TotalSeconds;
     public double WallMsPerFrame => wall.Elapsed.TotalMilliseconds / Frames;
     public double CpuMsPerFrame => cpu.TotalMilliseconds / Frames;
+    public double ThreadCpuMsPerFrame => threadCpu.TotalMilliseconds / Frames;
     public double BytesPerFrame => (double)allocated / Frames;
     public double ItemsMean => (double)itemSum / Frames;
 
     public string Line(FrameFigures? baseline = null)
     {
         var ratio = baseline is null ? "" : $"  ({WallMsPerFrame / baseline.WallMsPerFrame:0.0}x the {baseline.Name} frame)";
-        return $"{Name,-22} {Frames,6} frames  {Fps,8:0} fps  {WallMsPerFrame,7:0.000} ms wall  {CpuMsPerFrame,7:0.000} ms CPU  " +
+        return $"{Name,-22} {Frames,6} frames  {Fps,8:0} fps  {WallMsPerFrame,7:0.000} ms wall  {ThreadCpuMsPerFrame,7:0.000} ms thread CPU  {CpuMsPerFrame,7:0.000} ms process CPU  " +
                $"{BytesPerFrame,9:0} B/frame  items mean {ItemsMean,5:0.0} max {ItemsMax,3}{ratio}";
     }
 }

@@ -1,157 +1,135 @@
 using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
 using Tolmarivent.Desktop;
 using Tolmarivent.Engine.Diagnostics;
-using Tolmarivent.Engine.Headless;
-using Tolmarivent.Engine.Randomness;
 using Tolmarivent.Engine.Rendering;
-using Tolmarivent.Engine.Storage;
-using Tolmarivent.Games.Takara;
+using Tolmarivent.Engine.Scenes;
 
 namespace Tolmarivent.Bench;
 
 /// <summary>
-/// Frame benchmark of a scripted Takara run, and a window that opens at Takara's title card.
-/// <list type="bullet">
-/// <item><c>headless [seconds]</c>: the run on the headless host for that much play time (default 300).</item>
-/// <item><c>window [seconds]</c>: the same run in the Raylib window, vsync off.</item>
-/// <item><c>takara [host settings]</c>: the window at Takara's title card, played by hand (or by xdotool).</item>
-/// </list>
-/// Each run is measured against a baseline of the idle title screen in the same process.
+/// Frame benchmark: runs the game's title in the window for a fixed number of frames, then draws the same sprites
+/// straight with Raylib for as many frames, and reports the cost per frame of both and their ratio. A second pair
+/// adds a crowd of extra sprites to the title, to show the cost per sprite. Figures only, no verdict.
+/// Usage: Tolmarivent.Bench [--frames N] [--crowd N]; needs a display (xvfb-run works). The scripted Takara run
+/// and the Takara window are <see cref="TakaraBench"/>'s modes.
 /// </summary>
 public static class Program
 {
-    private const float FrameTime = 1f / 60f;
-    private const int BaselineFrames = 600;
+    private const float FrameTime = 1f / 64f;
 
     public static int Main(string[] args)
     {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        var mode = args.Length > 0 ? args[0] : "headless";
-        var seconds = args.Length > 1 && float.TryParse(args[1], CultureInfo.InvariantCulture, out var s) ? s : 300f;
-        return mode switch
-        {
-            "headless" => Headless(seconds),
-            "window" => Window(seconds, args.Skip(2).ToArray()),
-            "takara" => TakaraWindow(args.Skip(1).ToArray()),
-            _ => Usage(),
-        };
-    }
-
-    private static int Usage()
-    {
-        Console.Error.WriteLine("usage: Tolmarivent.Bench headless|window [seconds] | takara [host settings]");
-        return 2;
-    }
-
-    private static int Headless(float seconds)
-    {
-        var host = new HeadlessHost { FrameTime = FrameTime };
-        host.Log.MinimumLevel = LogLevel.Warning;
-        var catalog = new SvgSpriteCatalog(Path.Combine(GameApp.AssetFolder, "sprites"));
-        GameApp.Start(host.Scene, new MemoryKeyValueStore(), new MemoryCredentialStore(),
-            TimeProvider.System, new SystemRandomSource(7), catalog);
-
-        host.Step(BaselineFrames); // warm-up
-        var idle = new FrameFigures("idle title (headless)");
-        for (var i = 0; i < BaselineFrames; i++)
-        {
-            idle.BeginFrame();
-            host.Step();
-            idle.EndFrame(0);
-        }
-
-        var script = new TakaraScript(host.Scene, host.PressWorld, host.ReleaseWorld);
-        script.Open();
-        host.Step();
-        var (all, last) = Play(script, seconds, () => host.Step());
-        Report("headless", seconds, idle, all, last, host.LogLines(LogLevel.Error).Count());
-        return 0;
-    }
-
-    private static int Window(float seconds, string[] hostArgs)
-    {
-        var settings = DesktopSettings.Load(hostArgs);
+        if (TakaraBench.Handles(args)) return TakaraBench.Run(args);
+        var frames = Option(args, "--frames", 600);
+        var crowd = Option(args, "--crowd", 500);
         var log = new Log(new TextWriterLogSink(Console.Error)) { MinimumLevel = LogLevel.Warning };
+        var data = Directory.CreateTempSubdirectory("tolmarivent-bench-").FullName;
+        // No vsync, so that frames are not paced by the display; the records go to a throw-away folder.
+        var settings = DesktopSettings.Load(["--Data:Folder=" + data]);
         using var game = DesktopGame.Open(settings, log, vsync: false);
         if (game is null) return 1;
-
-        for (var i = 0; i < BaselineFrames; i++) game.Frame(FrameTime); // warm-up
-        var idle = new FrameFigures("idle title (window)");
-        for (var i = 0; i < BaselineFrames; i++)
+        try
         {
-            idle.BeginFrame();
-            game.Frame(FrameTime);
-            idle.EndFrame(0);
+            Console.WriteLine($"Tolmarivent frame benchmark: {frames} frames per run, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
+                              $"{Rlgl.GetVersion()}");
+            for (var i = 0; i < 120; i++) game.Frame(FrameTime); // the title settles; glyphs and textures are loaded
+
+            Compare("title", game, frames);
+            AddCrowd(game.Scene, crowd);
+            for (var i = 0; i < 30; i++) game.Frame(FrameTime);
+            Compare($"title + {crowd} sprites", game, frames);
+        }
+        finally
+        {
+            game.Dispose();
+            Directory.Delete(data, recursive: true);
         }
 
-        // Presses go straight into the input queue, in screen pixels, as the window's own input would put them.
+        return 0;
+    }
+
+    private static void Compare(string name, DesktopGame game, int frames)
+    {
+        var gameCost = FrameCost.Measure(frames, () => game.Frame(FrameTime));
+        var items = game.Renderer.Items.Where(i => i.Sprite is not null).ToArray();
+        var straight = StraightSprites(game, items);
+        var rawCost = FrameCost.Measure(frames, () => DrawStraight(straight));
+        var list = new List<DrawItem>();
+        var drawListCost = FrameCost.Measure(frames, () => DrawList.BuildInto(game.Scene, list));
+        var stepCost = FrameCost.Measure(frames, () => game.Scene.Step(FrameTime));
+
+        Console.WriteLine();
+        Console.WriteLine($"{name}: {items.Length} sprites, {game.Renderer.Items.Count} draw items");
+        Console.WriteLine("                          wall ms   thread CPU ms   process CPU ms   bytes allocated");
+        Row("game frame (engine+draw)", gameCost);
+        Row("same sprites, raw Raylib", rawCost);
+        Row("  of which scene.Step", stepCost);
+        Row("  of which the draw list", drawListCost);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio game / raw          {gameCost.WallMs / rawCost.WallMs,7:0.00}   {gameCost.ThreadCpuMs / rawCost.ThreadCpuMs,13:0.00}   {gameCost.ProcessCpuMs / rawCost.ProcessCpuMs,14:0.00}"));
+    }
+
+    private static void Row(string name, FrameCost c) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{name,-24} {c.WallMs,8:0.000}   {c.ThreadCpuMs,13:0.000}   {c.ProcessCpuMs,14:0.000}   {c.BytesPerFrame,15:0}"));
+
+    private readonly record struct StraightSprite(Texture2D Texture, Rectangle Source, Rectangle Dest, Vector2 Origin, float Rotation, Raylib_cs.Color Tint);
+
+    // The sprites of the game's last frame, resolved once to textures and screen rectangles.
+    private static StraightSprite[] StraightSprites(DesktopGame game, DrawItem[] items)
+    {
         var camera = game.Scene.MainCamera!;
-        var script = new TakaraScript(game.Scene,
-            (x, y) => game.Scene.Input.PointerDown(camera.WorldToScreen(new(x, y))),
-            (x, y) => game.Scene.Input.PointerUp(camera.WorldToScreen(new(x, y))));
-        script.Open();
-        game.Frame(FrameTime);
-        var (all, last) = Play(script, seconds, () => game.Frame(FrameTime));
-        Report("window", seconds, idle, all, last, 0);
-        game.Quit();
-        return 0;
-    }
-
-    // Plays until the play time reaches the given seconds; the last minute is measured on its own too.
-    private static (FrameFigures All, FrameFigures LastMinute) Play(TakaraScript script, float seconds, Action frame)
-    {
-        var all = new FrameFigures("Takara run");
-        var last = new FrameFigures("Takara last minute");
-        var lastFrom = Math.Max(0, seconds - 60);
-        while (script.PlayTime < seconds)
+        var view = new PixelTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), camera.OrthographicSize,
+            camera.Transform.Position.X, camera.Transform.Position.Y);
+        var k = view.PixelsPerUnit;
+        var list = new List<StraightSprite>();
+        foreach (var item in items)
         {
-            script.BeforeFrame(FrameTime);
-            var inLast = script.PlayTime >= lastFrom;
-            all.BeginFrame();
-            if (inLast) last.BeginFrame();
-            frame();
-            var items = script.ItemsAlive();
-            if (inLast) last.EndFrame(items);
-            all.EndFrame(items);
-            if (script.Main.game is null) throw new InvalidOperationException("The scripted run ended early.");
+            if (!game.Sprites.TryGet(item.Sprite!, out var texture)) continue;
+            var centre = view.ToScreen(new Vector2(item.Position.X, item.Position.Y));
+            var w = MathF.Abs(item.Size.X) * k;
+            var h = MathF.Abs(item.Size.Y) * k;
+            list.Add(new StraightSprite(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(centre.X, centre.Y, w, h),
+                new Vector2(w / 2, h / 2), -item.Rotation, Tolmarivent.Desktop.Rendering.Renderer.ToRaylib(item.Color, premultiply: true)));
         }
 
-        return (all, last);
+        return [.. list];
     }
 
-    private static void Report(string where, float seconds, FrameFigures idle, FrameFigures all, FrameFigures last, int errors)
+    private static void DrawStraight(StraightSprite[] sprites)
     {
-        Console.WriteLine($"Takara, {where}, {seconds:0} s of play at {1 / FrameTime:0} frames per second of game time " +
-                          $"(.NET {Environment.Version}, {Environment.ProcessorCount} CPUs)");
-        Console.WriteLine(idle.Line());
-        Console.WriteLine(all.Line(idle));
-        Console.WriteLine(last.Line(idle));
-        Console.WriteLine($"GC: {GC.CollectionCount(0)} gen0, {GC.CollectionCount(1)} gen1, {GC.CollectionCount(2)} gen2; errors logged: {errors}");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var s in sprites) Raylib.DrawTexturePro(s.Texture, s.Source, s.Dest, s.Origin, s.Rotation, s.Tint);
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
     }
 
-    private static int TakaraWindow(string[] hostArgs)
+    // Extra sprites spread over the view, of the sizes the games use, in front of the title's background.
+    private static void AddCrowd(Scene scene, int count)
     {
-        var settings = DesktopSettings.Load(hostArgs);
-        var log = new Log(new TextWriterLogSink(Console.Error)) { MinimumLevel = settings.LogLevel };
-        using var game = DesktopGame.Open(settings, log);
-        if (game is null) return 1;
-        game.Frame();
-        game.Frame();
-        var root = game.Scene.Find("SubSceneRoot")!;
-        foreach (var child in root.Children) game.Scene.Destroy(child);
-        game.Scene.Instantiate(TakaraTitleScene.Template, root);
-        log.Info("Takara title card opened.");
-
-        var limited = settings.Frames > 0;
-        while (!game.CloseRequested && !(limited && game.FrameCount >= settings.Frames))
+        var catalog = new SvgSpriteCatalog(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sprites"));
+        string[] keys = ["shell/btn_home", "shell/kirakira_3", "screens/logo", "shell/btn_play", "screens/jiiji"];
+        var random = new Random(7);
+        scene.Load(s =>
         {
-            var lastFrame = limited && game.FrameCount + 1 == settings.Frames;
-            game.Frame(capturePath: lastFrame ? settings.Screenshot : null);
-        }
+            var root = s.CreateObject("BenchCrowd");
+            for (var i = 0; i < count; i++)
+            {
+                var go = root.CreateChild("Sprite" + i);
+                go.Transform.LocalPosition = new Vector3(random.Next(-600, 600), random.Next(-340, 340), -1 - (i % 10));
+                go.Transform.LocalRotation = random.Next(0, 360);
+                go.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+                go.AddComponent(new SpriteRenderer { Sprite = catalog.Get(keys[i % keys.Length]), Color = new Tolmarivent.Engine.Rendering.Color(1, 1, 1, 0.9f) });
+            }
+        });
+    }
 
-        if (settings.Screenshot is not null && !(limited && game.FrameCount >= settings.Frames)) game.Draw(settings.Screenshot);
-        game.Quit();
-        log.Info($"Takara window closed after {game.FrameCount} frames.");
-        return 0;
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
     }
 }

@@ -51,8 +51,11 @@ internal sealed unsafe class DesktopGame : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Whether the player asked to close the window.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>Whether the player closed the window, or the process was asked to terminate.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose() || TerminationRequested;
+
+    /// <summary>Set from a signal handler (SIGTERM, SIGINT): the loop then ends and quits in order.</summary>
+    public static volatile bool TerminationRequested;
 
     /// <summary>Opens the window and starts the game at its title. Returns null (with an error logged) when no
     /// window can be opened.</summary>
@@ -70,6 +73,9 @@ internal sealed unsafe class DesktopGame : IDisposable
             return null;
         }
 
+        // Escape is a key of the game (it may be typed in the name dialog), not a way out: closing the window
+        // or a termination signal quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         // One empty frame lets the window settle at its final size before the camera is fitted to it.
@@ -88,7 +94,8 @@ internal sealed unsafe class DesktopGame : IDisposable
         var store = FileKeyValueStore.Open(log, dataFolder);
         var credentials = CredentialStoreFactory.Open(log, dataFolder);
         var catalog = new SvgSpriteCatalog(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sprites"));
-        Tolmarivent.GameApp.Start(scene, store, credentials, TimeProvider.System, new SystemRandomSource(), catalog);
+        Tolmarivent.GameApp.Start(scene, store, credentials, TimeProvider.System, new SystemRandomSource(), catalog,
+            BackendConfiguration.Read(settings.Configuration));
 
         // Rasterise at the window's pixels per world unit, so that sprites are never magnified at the start size.
         var orthographic = scene.MainCamera?.OrthographicSize ?? (screen.Height / 2f);

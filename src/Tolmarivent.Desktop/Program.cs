@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tolmarivent.Engine.Diagnostics;
 
 namespace Tolmarivent.Desktop;
@@ -21,9 +22,18 @@ public static class Program
         }
     }
 
+    private static void OnTerminate(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        DesktopGame.TerminationRequested = true;
+    }
+
     private static int Run(DesktopSettings settings, Log log)
     {
         log.Info($"Tolmarivent starting: {settings.Describe()}.");
+        // A session logout or Ctrl+C ends the game like closing its window: records are saved on the way out.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnTerminate);
         using var game = DesktopGame.Open(settings, log);
         if (game is null) return 1;
         var limited = settings.Frames > 0;

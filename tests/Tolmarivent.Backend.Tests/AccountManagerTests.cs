@@ -184,14 +184,47 @@ public sealed class AccountManagerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void MissingSettingsEndTheSequenceWithOneWarning()
+    public void NoSettingsAtAllEndTheSequenceWithOneWarning()
+    {
+        var game = StartAndLogin(new BackendSettings());
+
+        Assert.Empty(game.Host.LogLines(LogLevel.Error));
+        Assert.Equal([Init, "Online rankings are off: no backend settings are configured."], game.Lines);
+        game.Quit();
+    }
+
+    [Fact]
+    public void IncompleteSettingsEndTheSequenceWithOneErrorAndSendNothing()
     {
         var game = StartAndLogin(Settings with { ClientSecret = "", AccountEncryptionKeyId = "" });
 
-        Assert.Empty(game.Host.LogLines(LogLevel.Error));
-        Assert.Equal([Init, "Online rankings are off: the backend settings are missing: clientSecret, accountEncryptionKeyId."], game.Lines);
+        Assert.Equal([Init, "Unknown: Backend settings are missing: clientSecret, accountEncryptionKeyId."], game.Lines);
+        Assert.Equal(LogLevel.Error, game.Host.LogLines(LogLevel.Info).Last().Level);
         Assert.Empty(server.ReceivedFrames);
         game.Quit();
+    }
+
+    [Fact]
+    public void PasswordThatCannotBeStoredKeepsNoUserIdSoTheNextStartCreatesAgain()
+    {
+        var broken = new GameStart(store, new RefusingCredentialStore(), clock, Settings);
+        broken.RunLogin();
+
+        Assert.Equal([Init, Create, "Unknown: The account password could not be stored: locked"], broken.Lines);
+        Assert.False(store.HasKey("UserId"));
+        Assert.DoesNotContain(server.ReceivedFrames, f => f.Contains("\"authentication\"", StringComparison.Ordinal));
+        broken.Quit();
+
+        var next = StartAndLogin();
+        Assert.Equal([Init, Create, Login, LoggedIn], next.Lines.Take(4));
+        next.Quit();
+    }
+
+    private sealed class RefusingCredentialStore : ICredentialStore
+    {
+        public string? Get(string name) => null;
+        public void Set(string name, string secret) => throw new CredentialStoreException("locked");
+        public void Delete(string name) { }
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class TaskOwner : Component;
 /// <summary>One start of the game on a device, headless, until it quits.</summary>
 public sealed class GameStart
 {
-    public GameStart(MemoryKeyValueStore store, MemoryCredentialStore credentials, FakeTimeProvider clock, BackendSettings settings)
+    public GameStart(MemoryKeyValueStore store, ICredentialStore credentials, FakeTimeProvider clock, BackendSettings settings)
     {
         Host = new HeadlessHost();
         GameApp.Start(Host.Scene, store, credentials, clock, new SystemRandomSource(1), new FixedSizeSpriteCatalog(), settings);

@@ -53,6 +53,7 @@ public sealed class OpeningTests
         backend.Client.Pump();
         Assert.False(opened.IsSet);
 
+        backend.Connection.Close(); // a quit while the failed opening closes keeps its error
         backend.Socket.Events.OnClose();
         backend.Client.Pump();
         Assert.Equal(expected, opened.Value);

@@ -93,6 +93,17 @@ public sealed class TlsRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task RefusesAServerThatOffersOnlyTls13()
+    {
+        await using var tls13 = new TestBackendServer(new TestBackendOptions { SslProtocols = SslProtocols.Tls13 });
+        await tls13.StartAsync();
+        var client = Client(Settings() with { Address = tls13.Address, TrustedCertificatePath = tls13.CertificatePath });
+
+        Assert.Equal(BackendError.NoLongerOpen, Run<BackendError?>(client, client.Profile.Connection.Open));
+        Assert.Empty(tls13.ReceivedFrames);
+    }
+
+    [Fact]
     public void WrongPasswordIsUnauthorized()
     {
         var client = Client(Settings());

@@ -62,4 +62,26 @@ public class DesktopSettingsTests
         Assert.Equal(5, s.Problems.Count);
         Assert.Contains(s.Problems, p => p.Contains("Window:Width", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Backend_settings_come_from_their_section_and_have_no_defaults()
+    {
+        using var folder = new TemporaryFolder();
+        Assert.Equal(new Tolmarivent.Shell.Backend.BackendSettings(),
+            BackendConfiguration.Read(DesktopSettings.Load([], folder.Path, new Dictionary<string, string?>()).Configuration));
+
+        File.WriteAllText(folder.File("appsettings.json"), """
+            { "Backend": { "Address": "wss://game.{region}.example", "ClientId": "id", "AccountNamespaceName": "accounts" } }
+            """);
+        var environment = new Dictionary<string, string?>
+        {
+            ["TOLMARIVENT_Backend__ClientSecret"] = "from-env",
+            ["TOLMARIVENT_Backend__AccountEncryptionKeyId"] = "key",
+        };
+        var backend = BackendConfiguration.Read(DesktopSettings.Load(["--Backend:TestMode=true"], folder.Path, environment).Configuration);
+
+        Assert.Equal("wss://game.ap-northeast-1.example", backend.ResolvedAddress);
+        Assert.Equal(("id", "from-env", "accounts", "key", true), (backend.ClientId, backend.ClientSecret, backend.AccountNamespaceName, backend.AccountEncryptionKeyId, backend.TestMode));
+        Assert.Null(backend.TrustedCertificatePath);
+    }
 }

@@ -31,10 +31,13 @@ public class WindowSmokeTests
         Tool("import", "-window", "root", live);
         AssertNotBlank(live);
 
-        // A click like a player's, then Escape, Raylib's close key, with the pointer (and so the focus) in the window.
+        // A click like a player's; Escape is the game's, not a way out; then a termination request, which must
+        // close the game in order (there is no window manager to pass a close request).
         Tool("xdotool", "mousemove", "--window", window, "667", "375", "click", "1");
-        Thread.Sleep(500);
         Tool("xdotool", "key", "Escape");
+        Thread.Sleep(500);
+        Assert.False(game.HasExited, "Escape closed the game.\n" + game.StandardError);
+        game.Terminate();
         var code = game.WaitForExit(TimeSpan.FromSeconds(60));
 
         var log = game.StandardError;

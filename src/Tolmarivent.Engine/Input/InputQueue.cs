@@ -52,11 +52,14 @@ public sealed class InputQueue
 
     public void Key(InputKind key) => Enqueue(new InputEvent(key));
 
+    private readonly List<InputEvent> draining = [];
+
+    // Hands out the pending events and starts a new batch; the list is reused, so it is valid until the next call.
     internal List<InputEvent> Drain()
     {
-        if (pending.Count == 0) return [];
-        var batch = pending.ToList();
+        draining.Clear();
+        draining.AddRange(pending);
         pending.Clear();
-        return batch;
+        return draining;
     }
 }

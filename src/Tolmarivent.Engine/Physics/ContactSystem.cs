@@ -12,7 +12,11 @@ public sealed class ContactSystem
 {
     private readonly Scene scene;
     private readonly bool[,] meets = new bool[32, 32];
+    private readonly List<Collider2D> registered = [];
+    private readonly List<Collider2D> live = [];
+    private readonly List<(Collider2D, Collider2D)> begun = [];
     private HashSet<(Collider2D, Collider2D)> touching = [];
+    private HashSet<(Collider2D, Collider2D)> touchingNow = [];
 
     internal ContactSystem(Scene scene)
     {
@@ -43,9 +47,16 @@ public sealed class ContactSystem
 
     internal void Run()
     {
-        var colliders = scene.FindAll<Collider2D>().Where(Live).ToList();
-        var now = new HashSet<(Collider2D, Collider2D)>();
-        var begun = new List<(Collider2D, Collider2D)>();
+        live.Clear();
+        foreach (var c in registered)
+        {
+            if (Live(c)) live.Add(c);
+        }
+
+        var colliders = live;
+        var now = touchingNow;
+        now.Clear();
+        begun.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             for (var j = i + 1; j < colliders.Count; j++)
@@ -58,7 +69,7 @@ public sealed class ContactSystem
             }
         }
 
-        touching = now;
+        (touching, touchingNow) = (now, touching);
         foreach (var (a, b) in begun)
         {
             Deliver(a, b);
@@ -66,7 +77,13 @@ public sealed class ContactSystem
         }
     }
 
-    internal void Forget() => touching.RemoveWhere(p => p.Item1.GameObject.IsRemoved || p.Item2.GameObject.IsRemoved);
+    internal void Register(Collider2D collider) => registered.Add(collider);
+
+    internal void Unregister(Collider2D collider)
+    {
+        registered.Remove(collider);
+        touching.RemoveWhere(p => p.Item1 == collider || p.Item2 == collider);
+    }
 
     private static bool Live(Collider2D c) => !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 

@@ -38,6 +38,10 @@ public readonly record struct DrawItem(
 /// </summary>
 public static class DrawList
 {
+    // Scratch lists reused between builds (drawing and hit testing run on the main thread only).
+    [ThreadStatic]
+    private static Stack<List<Unit>>? pool;
+
     /// <summary>The scene's draw items, back to front.</summary>
     public static List<DrawItem> Build(Scene scene)
     {
@@ -50,29 +54,52 @@ public static class DrawList
     public static void BuildInto(Scene scene, List<DrawItem> output)
     {
         output.Clear();
-        var units = new List<Unit>();
+        var units = Rent();
         var state = new State(1f, null, true);
         var index = 0;
         foreach (var root in scene.Roots) Gather(root, state, units, ref index);
         EmitGroup(units, output);
+        Return(units);
     }
 
     private readonly record struct State(float Alpha, Rect? Clip, bool Blocks);
 
-    private sealed record Unit(float Z, int Index, bool IsCanvas, GameObject Node, State State, List<Unit>? Children);
+    private readonly record struct Unit(float Z, int Index, bool IsCanvas, GameObject Node, State State, List<Unit>? Children);
+
+    private static readonly Comparison<Unit> FarToNear = (a, b) =>
+    {
+        var byZ = b.Z.CompareTo(a.Z);
+        return byZ != 0 ? byZ : a.Index.CompareTo(b.Index);
+    };
+
+    private static List<Unit> Rent()
+    {
+        pool ??= new Stack<List<Unit>>();
+        return pool.Count > 0 ? pool.Pop() : [];
+    }
+
+    private static void Return(List<Unit> units)
+    {
+        foreach (var u in units)
+        {
+            if (u.Children is { } c) Return(c);
+        }
+
+        units.Clear();
+        pool!.Push(units);
+    }
 
     // Collects the units of one group level: sprites and groups (z-sorted) and canvases (in order).
     private static void Gather(GameObject node, State state, List<Unit> units, ref int index)
     {
-        if (!node.ActiveInHierarchy) return;
+        if (!node.ActiveSelf) return;
         state = Apply(node, state);
         if (node.GetComponent<DrawGroup>() is not null)
         {
-            var children = new List<Unit>();
-            var own = state;
-            AddSprite(node, own, children, ref index);
-            foreach (var c in node.Children) Gather(c, own, children, ref index);
-            units.Add(new Unit(node.Transform.Position.Z, index++, false, node, own, children));
+            var children = Rent();
+            AddSprite(node, state, children, ref index);
+            foreach (var c in node.Children) Gather(c, state, children, ref index);
+            units.Add(new Unit(node.Transform.Position.Z, index++, false, node, state, children));
             return;
         }
 
@@ -106,7 +133,14 @@ public static class DrawList
 
     private static void EmitGroup(List<Unit> units, List<DrawItem> output)
     {
-        var world = units.Where(u => !u.IsCanvas).OrderByDescending(u => u.Z).ThenBy(u => u.Index);
+        // Canvases keep hierarchy order after the world units, which go far to near (index breaks ties).
+        var world = Rent();
+        foreach (var u in units)
+        {
+            if (!u.IsCanvas) world.Add(u);
+        }
+
+        world.Sort(FarToNear);
         foreach (var u in world)
         {
             if (u.Children is { } children)
@@ -123,12 +157,17 @@ public static class DrawList
             }
         }
 
-        foreach (var u in units.Where(u => u.IsCanvas).OrderBy(u => u.Index)) EmitUi(u.Node, u.State, output, isRoot: true);
+        world.Clear();
+        pool!.Push(world);
+        foreach (var u in units)
+        {
+            if (u.IsCanvas) EmitUi(u.Node, u.State, output, isRoot: true);
+        }
     }
 
     private static void EmitUi(GameObject node, State state, List<DrawItem> output, bool isRoot)
     {
-        if (!node.ActiveInHierarchy) return;
+        if (!node.ActiveSelf) return;
         if (!isRoot) state = Apply(node, state);
         var t = node.Transform;
         foreach (var c in node.Components)

@@ -186,7 +186,7 @@ public sealed class Scene
 
         RunStartPass();
         Ui.Dispatch(Input.Drain());
-        foreach (var pump in pumps.ToArray()) Guard(pump, "pump");
+        for (var i = 0; i < pumps.Count; i++) Guard(pumps[i], "pump");
         Tasks.Run(FrameCount);
         Contacts.Run();
         Frames.Run(FrameCount);
@@ -229,11 +229,16 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        if (component is Collider2D collider) Contacts.Register(collider);
         pendingAwake.Add(component);
         if (buildDepth == 0) FlushAwake();
     }
 
-    internal void RunOnDestroy(Component c) => Guard(c.OnDestroy, $"{c.GetType().Name}.OnDestroy");
+    internal void RunOnDestroy(Component c)
+    {
+        if (c is Collider2D collider) Contacts.Unregister(collider);
+        Guard(c.OnDestroy, $"{c.GetType().Name}.OnDestroy");
+    }
 
     private void FlushAwake()
     {
@@ -284,7 +289,6 @@ public sealed class Scene
             }
         }
 
-        Contacts.Forget();
         Ui.Forget();
     }
 

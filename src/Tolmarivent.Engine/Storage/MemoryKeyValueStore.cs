@@ -4,9 +4,12 @@ namespace Tolmarivent.Engine.Storage;
 /// A key-value store held in memory, for tests: <see cref="Flushed"/> shows what a real store would have made
 /// durable, and <see cref="SaveCount"/> how often it was asked to.
 /// </summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : RecordsStore
 {
-    private readonly KeyValueRecords records = new();
+    public MemoryKeyValueStore()
+        : base(new KeyValueRecords())
+    {
+    }
 
     /// <summary>How many times <see cref="Save"/> was called.</summary>
     public int SaveCount { get; private set; }
@@ -16,27 +19,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public IReadOnlyDictionary<string, object> Flushed { get; private set; } = new Dictionary<string, object>();
 
     /// <inheritdoc />
-    public bool HasKey(string key) => records.HasKey(key);
-
-    /// <inheritdoc />
-    public int GetInt(string key, int defaultValue = 0) => records.GetInt(key, defaultValue);
-
-    /// <inheritdoc />
-    public void SetInt(string key, int value) => records.SetInt(key, value);
-
-    /// <inheritdoc />
-    public string GetString(string key, string defaultValue = "") => records.GetString(key, defaultValue);
-
-    /// <inheritdoc />
-    public void SetString(string key, string value) => records.SetString(key, value);
-
-    /// <inheritdoc />
-    public void DeleteKey(string key) => records.DeleteKey(key);
-
-    /// <inheritdoc />
-    public void Save()
+    public override void Save()
     {
         SaveCount++;
-        Flushed = records.ToSnapshot();
+        Flushed = Records.ToSnapshot();
     }
 }

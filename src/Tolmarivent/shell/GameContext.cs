@@ -30,8 +30,9 @@ public sealed class GameContext
     public required ISpriteCatalog Sprites { get; init; }
     public Log Log => Scene.Log;
 
-    /// <summary>Deployment settings of the backend connection (address and client credentials); empty ones make the
-    /// login sequence end with one logged error, and the game runs on with its cached rankings.</summary>
+    /// <summary>Deployment settings of the backend connection (address and client credentials). With none at all the
+    /// online rankings are off (one warning); an incomplete set ends the login sequence with one logged error. Either
+    /// way the game runs on with its cached rankings.</summary>
     public BackendSettings Backend { get; init; } = new();
 
     /// <summary>Makes <paramref name="context"/> the running game's context and forgets the process-wide models, so

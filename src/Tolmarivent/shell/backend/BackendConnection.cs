@@ -103,7 +103,7 @@ public sealed class BackendConnection
                     socket?.Close();
                     break;
                 case BackendConnectionState.ClosingAfterFailedOpening:
-                    openingCancelled = true;
+                    // The close is under way already; the opening fails with its own error, not as cancelled.
                     break;
                 case BackendConnectionState.Ready:
                     projectToken = null;

@@ -2,6 +2,7 @@ using System.Collections;
 using Tolmarivent.Engine.Diagnostics;
 using Tolmarivent.Engine.Frames;
 using Tolmarivent.Engine.Scenes;
+using Tolmarivent.Engine.Storage;
 
 namespace Tolmarivent.Shell.Backend;
 
@@ -62,11 +63,18 @@ public sealed class Gs2AccountManager : Component
         if (model.profile is null)
         {
             Log.Info("GS2 SDK のクライアントを初期化");
-            if (MissingSettings() is { } missing)
+            var missing = MissingSettings();
+            if (missing.Count == SettingCount)
             {
                 // Not a failure of the service: this build was deployed without it. Say so once, as a warning.
                 model.gameSession = null;
-                Log.Warning("Online rankings are off: the backend settings are missing: " + missing + ".");
+                Log.Warning("Online rankings are off: no backend settings are configured.");
+                yield break;
+            }
+            if (missing.Count > 0)
+            {
+                // A deployment that names the service but leaves some of it out is misconfigured: an error.
+                OnError(new BackendError(BackendErrorKind.Unknown, "Backend settings are missing: " + string.Join(", ", missing) + "."));
                 yield break;
             }
             var profile = new BackendProfile(settings with
@@ -103,9 +111,7 @@ public sealed class Gs2AccountManager : Component
                 OnError(error);
                 yield break;
             }
-            masterModel.UserId = creating.Value.Value!.UserId;
-            masterModel.Password = creating.Value.Value.Password;
-            masterModel.Save();
+            if (!StoreAccount(creating.Value.Value!)) yield break;
         }
 
         if (model.gs2 is not null && model.gameSession is null)
@@ -152,6 +158,24 @@ public sealed class Gs2AccountManager : Component
         }
     }
 
+    // The password goes first: a user id must never be kept without it, or every later start would log in to an
+    // account it cannot open instead of creating a new one.
+    private bool StoreAccount(BackendAccount account)
+    {
+        try
+        {
+            masterModel.Password = account.Password;
+        }
+        catch (CredentialStoreException e)
+        {
+            OnError(new BackendError(BackendErrorKind.Unknown, "The account password could not be stored: " + e.Message));
+            return false;
+        }
+        masterModel.UserId = account.UserId;
+        masterModel.Save();
+        return true;
+    }
+
     // True also when the stored time cannot be read: the sequence then ends without fetching.
     private bool IsRefreshedToday()
     {
@@ -169,14 +193,16 @@ public sealed class Gs2AccountManager : Component
         return today is not null && today == LocalCalendar.DateOf(stored, zone);
     }
 
-    private string? MissingSettings()
+    private const int SettingCount = 5;
+
+    private List<string> MissingSettings()
     {
-        var missing = new List<string>();
+        var missing = new List<string>(SettingCount);
         if (string.IsNullOrWhiteSpace(settings.Address)) missing.Add("address");
         if (string.IsNullOrEmpty(clientId)) missing.Add(nameof(clientId));
         if (string.IsNullOrEmpty(clientSecret)) missing.Add(nameof(clientSecret));
         if (string.IsNullOrEmpty(accountNamespaceName)) missing.Add(nameof(accountNamespaceName));
         if (string.IsNullOrEmpty(accountEncryptionKeyId)) missing.Add(nameof(accountEncryptionKeyId));
-        return missing.Count == 0 ? null : string.Join(", ", missing);
+        return missing;
     }
 }

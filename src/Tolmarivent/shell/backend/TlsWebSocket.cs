@@ -11,7 +11,7 @@ using Tolmarivent.Engine.Diagnostics;
 namespace Tolmarivent.Shell.Backend;
 
 /// <summary>
-/// <see cref="IBackendSocket"/> on <see cref="ClientWebSocket"/>: TLS 1.2 or later with full certificate validation,
+/// <see cref="IBackendSocket"/> on <see cref="ClientWebSocket"/>: TLS 1.2 only, with full certificate validation,
 /// one send loop (so frames keep their order), one receive loop that reassembles text messages and drops oversized
 /// ones, and a close that gives up waiting for the peer after <see cref="CloseTimeout"/>.
 /// </summary>
@@ -124,7 +124,7 @@ public sealed class TlsWebSocket : IBackendSocket
             ConnectTimeout = BackendConnection.Deadline,
             SslOptions = new SslClientAuthenticationOptions
             {
-                EnabledSslProtocols = SslProtocols.Tls12 | SslProtocols.Tls13,
+                EnabledSslProtocols = SslProtocols.Tls12,
                 RemoteCertificateValidationCallback = (_, certificate, _, errors) => Validate(anchor, certificate, errors),
             },
         };

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tolmarivent.Shell.Play;
 
 /// <summary>What differs between the play screens of the three games; the rules themselves are shared.</summary>
@@ -32,7 +30,7 @@ public static class PlayScreens
     {
         Game = GameId.Takara,
         Category = "takara",
-        HudText = score => $"{score}g",
+        HudText = ScoreText.Takara,
         StartingLife = _ => 1f,
         GetTutorial = m => m.TakaraTutorial,
         SetTutorial = (m, v) => m.TakaraTutorial = v,
@@ -44,7 +42,7 @@ public static class PlayScreens
     {
         Game = GameId.Hotoke,
         Category = "hotoke",
-        HudText = DistanceText,
+        HudText = ScoreText.Hotoke,
         // The Hotoke run starts with its tuning's maxLife; that field arrives with the Hotoke tuning.
         StartingLife = _ => 1f,
         GetTutorial = m => m.HotokeTutorial,
@@ -57,15 +55,11 @@ public static class PlayScreens
     {
         Game = GameId.Momojiri,
         Category = "momojiri",
-        HudText = score => $"×{score}",
+        HudText = ScoreText.MomojiriHud,
         StartingLife = _ => 1f,
         GetTutorial = m => m.MomojiriTutorial,
         SetTutorial = (m, v) => m.MomojiriTutorial = v,
         GetHighScore = m => m.MomojiriHighScore,
         SetHighScore = (m, v) => m.MomojiriHighScore = v,
     };
-
-    /// <summary>Hotoke's distance: the score ÷ 1000 as a 32-bit float, three decimals in the device's number format,
-    /// then "km".</summary>
-    public static string DistanceText(int score) => (score / 1000f).ToString("F3", CultureInfo.CurrentCulture) + "km";
 }
