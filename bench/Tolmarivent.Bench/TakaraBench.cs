@@ -5,16 +5,14 @@ using Tolmarivent.Engine.Headless;
 using Tolmarivent.Engine.Randomness;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Storage;
-using Tolmarivent.Games.Takara;
 
 namespace Tolmarivent.Bench;
 
 /// <summary>
-/// Frame benchmark of a scripted Takara run, and a window that opens at Takara's title card.
+/// Frame benchmark of a scripted Takara run.
 /// <list type="bullet">
 /// <item><c>takara-headless [seconds]</c>: the run on the headless host for that much play time (default 300).</item>
 /// <item><c>takara-window [seconds]</c>: the same run in the Raylib window, vsync off.</item>
-/// <item><c>takara [host settings]</c>: the window at Takara's title card, played by hand (or by xdotool).</item>
 /// </list>
 /// Each run is measured against a baseline of the idle title screen in the same process.
 /// </summary>
@@ -24,18 +22,13 @@ internal static class TakaraBench
     private const int BaselineFrames = 600;
 
     /// <summary>Whether the arguments ask for one of these modes.</summary>
-    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "takara-headless" or "takara-window" or "takara";
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] is "takara-headless" or "takara-window";
 
     public static int Run(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var seconds = args.Length > 1 && float.TryParse(args[1], CultureInfo.InvariantCulture, out var s) ? s : 300f;
-        return args[0] switch
-        {
-            "takara-headless" => Headless(seconds),
-            "takara-window" => Window(seconds, args.Skip(2).ToArray()),
-            _ => TakaraWindow(args.Skip(1).ToArray()),
-        };
+        return args[0] == "takara-headless" ? Headless(seconds) : Window(seconds, args.Skip(2).ToArray());
     }
 
     private static int Headless(float seconds)
@@ -65,7 +58,9 @@ internal static class TakaraBench
 
     private static int Window(float seconds, string[] hostArgs)
     {
-        var settings = DesktopSettings.Load(hostArgs);
+        // The records go to a throw-away folder.
+        var data = Directory.CreateTempSubdirectory("tolmarivent-bench-").FullName;
+        var settings = DesktopSettings.Load(["--Data:Folder=" + data, .. hostArgs]);
         var log = new Log(new TextWriterLogSink(Console.Error)) { MinimumLevel = LogLevel.Warning };
         using var game = DesktopGame.Open(settings, log, vsync: false);
         if (game is null) return 1;
@@ -88,7 +83,8 @@ internal static class TakaraBench
         game.Frame(FrameTime);
         var (all, last) = Play(script, seconds, () => game.Frame(FrameTime));
         Report("window", seconds, idle, all, last, 0);
-        game.Quit();
+        game.Dispose();
+        Directory.Delete(data, recursive: true);
         return 0;
     }
 
@@ -122,31 +118,5 @@ internal static class TakaraBench
         Console.WriteLine(all.Line(idle));
         Console.WriteLine(last.Line(idle));
         Console.WriteLine($"GC: {GC.CollectionCount(0)} gen0, {GC.CollectionCount(1)} gen1, {GC.CollectionCount(2)} gen2; errors logged: {errors}");
-    }
-
-    private static int TakaraWindow(string[] hostArgs)
-    {
-        var settings = DesktopSettings.Load(hostArgs);
-        var log = new Log(new TextWriterLogSink(Console.Error)) { MinimumLevel = settings.LogLevel };
-        using var game = DesktopGame.Open(settings, log);
-        if (game is null) return 1;
-        game.Frame();
-        game.Frame();
-        var root = game.Scene.Find("SubSceneRoot")!;
-        foreach (var child in root.Children) game.Scene.Destroy(child);
-        game.Scene.Instantiate(TakaraTitleScene.Template, root);
-        log.Info("Takara title card opened.");
-
-        var limited = settings.Frames > 0;
-        while (!game.CloseRequested && !(limited && game.FrameCount >= settings.Frames))
-        {
-            var lastFrame = limited && game.FrameCount + 1 == settings.Frames;
-            game.Frame(capturePath: lastFrame ? settings.Screenshot : null);
-        }
-
-        if (settings.Screenshot is not null && !(limited && game.FrameCount >= settings.Frames)) game.Draw(settings.Screenshot);
-        game.Quit();
-        log.Info($"Takara window closed after {game.FrameCount} frames.");
-        return 0;
     }
 }

@@ -1,86 +1,91 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tolmarivent.Engine.Diagnostics;
+using Tolmarivent.Engine.Storage;
 
 namespace Tolmarivent.Desktop.Tests;
 
-/// <summary>A whole Takara run in the real window, played with xdotool like a player: the title card, the
-/// tutorial, steering until an enemy ends the run, the result panel, Retry.</summary>
+/// <summary>Takara in the real window, played with xdotool like a player: from the title through the menu to
+/// Takara, the tutorial, pause and help, steering until an enemy ends the run, the result panel, Retry to the title
+/// card, a second visit without the tutorial, and Home from its pause overlay.</summary>
 public class TakaraWindowTests
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(180);
 
     [Fact]
-    public void A_run_played_with_clicks_ends_on_the_result_panel_and_retry_returns_to_the_title_card()
+    public void A_run_played_with_clicks_ends_on_the_result_panel_then_retry_and_home_lead_back()
     {
         if (!RealDevices.HasDisplay()) return;
         using var folder = new TemporaryFolder();
         var data = Directory.CreateDirectory(folder.File("data")).FullName;
-        var records = Path.Combine(data, "records.json");
+        var seed = new FileKeyValueStore(data, new Log());
+        seed.SetString("RankingName", "Tamachan"); // no name dialog on the way to the menu
+        seed.Save();
         var environment = new Dictionary<string, string>
         {
             ["TOLMARIVENT_DATA_DIR"] = data,
             ["ALSA_CONFIG_PATH"] = RealDevices.WriteAlsaConfig(folder, "{ type null }"),
         };
 
-        // The bench's window mode opens the game at Takara's title card.
-        var bench = BenchAssembly();
-        Assert.True(File.Exists(bench), $"{bench} is missing: build the solution first (./test does).");
-        using var game = new ChildProcess("dotnet", [bench, "takara"], environment);
-        Assert.True(game.WaitForError("Takara title card opened", StartLimit), "The title card did not open.\n" + game.StandardError);
+        using var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
+        Assert.True(game.WaitForError("Loaded in", StartLimit), "The game did not finish loading.\n" + game.StandardError);
         var window = Tool("xdotool", "search", "--sync", "--name", "^Tolmarivent$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         Thread.Sleep(1000);
 
-        Click(window, 667, 375); // the title card: to the play screen, whose first visit opens the tutorial
-        Thread.Sleep(1500);
-        Click(window, 667, 375); // closes the tutorial: play
-        Thread.Sleep(500);
+        Click(window, 0, 320, 1000);   // title → menu
+        Click(window, -67, -40, 1000); // the menu's Takara picture → Takara's title card
+        Click(window, 0, 0, 1500);     // → the play screen; the first visit opens the tutorial
+        Click(window, 0, 0, 500);      // closes the tutorial
+        Click(window, 580, 290, 1200); // pause
+        var pause = Shot(folder, "pause");
+        Click(window, 240, -180, 600); // help
+        Click(window, 0, 0, 400);      // back to play
 
         var clock = Stopwatch.StartNew();
         var left = true;
-        while (!RunEnded(records))
+        while (!RunEnded(data))
         {
             Assert.True(clock.Elapsed < RunLimit, "The run did not end.\n" + game.StandardError);
-            Hold(window, left ? 300 : 1030, 375, TimeSpan.FromMilliseconds(450));
+            Hold(window, left ? -367 : 363, 0, TimeSpan.FromMilliseconds(450));
             Thread.Sleep(300);
             left = !left;
         }
 
         Thread.Sleep(1500); // the panel drops in 0.45 s, the buttons settle in 0.9 s
-        var result = folder.File("result.png");
-        Tool("import", "-window", "root", result);
+        var result = Shot(folder, "result");
         File.Copy(result, Path.Combine(AppContext.BaseDirectory, "takara-result.png"), overwrite: true);
-        // The cream score slot of the panel, where the ground was during play.
-        var (r, g, b) = Pixel(result, 420, 250);
-        Assert.True(r > 230 && g > 215 && b > 170, $"No result panel in the screenshot: pixel ({r}, {g}, {b}).");
 
-        Click(window, 797, 640); // Retry
-        Thread.Sleep(1000);
-        var back = folder.File("back.png");
-        Tool("import", "-window", "root", back);
-        var title = Pixel(back, 667, 40); // the title card's sky
-        Assert.True(title.B > 200 && title.R < 200, $"Not the title card after Retry: pixel {title}.");
+        Click(window, 130, -265, 1000); // Retry → the title card
+        var title = Shot(folder, "title");
+        Click(window, 0, 0, 1200);      // a second visit: straight into play
+        Click(window, 580, 290, 1200);  // pause
+        Click(window, -240, -180, 1000); // Home → the menu
+        var menu = Shot(folder, "menu");
 
-        Tool("xdotool", "key", "Escape");
+        game.Terminate();
         var code = game.WaitForExit(TimeSpan.FromSeconds(60));
         var log = game.StandardError;
         Assert.True(code == 0, $"exit code {code}\n{log}");
         Assert.Empty(RealDevices.ErrorLines(log));
-        Assert.Contains("\"TakaraTutorial\"", File.ReadAllText(records), StringComparison.Ordinal);
-    }
 
-    private static string BenchAssembly()
-    {
-        // Built with the same configuration as these tests: …/bin/<configuration>/net10.0/.
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        return Path.Combine(RealDevices.RepositoryRoot, "bench", "Tolmarivent.Bench", "bin", configuration, "net10.0", "Tolmarivent.Bench.dll");
+        // The PAUSE plaque's cream face, the result's cream score slot, the title card's sky, the menu's brick floor.
+        Assert.True(Pixel(pause, 420, 245) is { R: > 230, G: > 215, B: > 170 }, $"No pause plaque: {Pixel(pause, 420, 245)}.");
+        Assert.True(Pixel(result, 420, 250) is { R: > 230, G: > 215, B: > 170 }, $"No result panel: {Pixel(result, 420, 250)}.");
+        Assert.True(Pixel(title, 667, 40) is { B: > 200, R: < 200 }, $"Not the title card after Retry: {Pixel(title, 667, 40)}.");
+        var floor = Pixel(menu, 1000, 700);
+        Assert.True(floor.R > floor.G + 30, $"Not the menu after Home: {floor}.");
+        var records = File.ReadAllText(Path.Combine(data, "records.json"));
+        Assert.Contains("\"TakaraTutorial\"", records, StringComparison.Ordinal);
+        Assert.Contains("Tamachan", records, StringComparison.Ordinal);
     }
 
     // The run's end merges the best into the cached ranking list and flushes the records.
-    private static bool RunEnded(string records)
+    private static bool RunEnded(string data)
     {
         try
         {
+            var records = Path.Combine(data, "records.json");
             return File.Exists(records) && File.ReadAllText(records).Contains("TakaraRankingData", StringComparison.Ordinal);
         }
         catch (IOException)
@@ -89,14 +94,27 @@ public class TakaraWindowTests
         }
     }
 
-    // Press and release a frame or more apart: both inside one frame would be one poll of the window's events.
-    private static void Click(string window, int x, int y) => Hold(window, x, y, TimeSpan.FromMilliseconds(80));
+    // World points (origin at the view centre, y up). Press and release a frame or more apart: both inside one
+    // frame would reach the game as one poll of the window's events, and the click would be lost.
+    private static void Click(string window, int x, int y, int thenMs)
+    {
+        Hold(window, x, y, TimeSpan.FromMilliseconds(80));
+        Thread.Sleep(thenMs);
+    }
 
     private static void Hold(string window, int x, int y, TimeSpan duration)
     {
-        Tool("xdotool", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+        Tool("xdotool", "mousemove", "--window", window, (667 + x).ToString(CultureInfo.InvariantCulture),
+            (375 - y).ToString(CultureInfo.InvariantCulture), "mousedown", "1");
         Thread.Sleep(duration);
         Tool("xdotool", "mouseup", "1");
+    }
+
+    private static string Shot(TemporaryFolder folder, string name)
+    {
+        var png = folder.File(name + ".png");
+        Tool("import", "-window", "root", png);
+        return png;
     }
 
     private static (int R, int G, int B) Pixel(string png, int x, int y)
