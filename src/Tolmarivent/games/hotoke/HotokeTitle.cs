@@ -1,23 +1,13 @@
 using Tolmarivent.Engine.Scenes;
-using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 
 namespace Tolmarivent.Games.Hotoke;
 
-/// <summary>Hotoke's title card. The game is not playable yet: the card only leads back to the menu.</summary>
-public sealed class HotokeTitle : Component
+/// <summary>Hotoke's title card: a tap starts the play screen, back returns to the menu.</summary>
+public sealed class HotokeTitle : GameTitleCard
 {
-    private readonly Model model = Model.Instance;
+    /// <summary>The play screen (designer-set).</summary>
+    public required Template hotokeMain;
 
-    public required Template menu;
-
-    private SubScene subScene = null!;
-
-    /// <inheritdoc />
-    protected override void Start() => subScene = GameObject.GetComponent<SubScene>()!;
-
-    public void OnTapBtnBack()
-    {
-        model.PlaySe("Cancel");
-        subScene.GoTo(menu);
-    }
+    protected override Template PlayScreen => hotokeMain;
 }

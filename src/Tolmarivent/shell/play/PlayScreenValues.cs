@@ -43,8 +43,7 @@ public static class PlayScreens
         Game = GameId.Hotoke,
         Category = "hotoke",
         HudText = ScoreText.Hotoke,
-        // The Hotoke run starts with its tuning's maxLife; that field arrives with the Hotoke tuning.
-        StartingLife = _ => 1f,
+        StartingLife = m => m.hotokeParameters!.maxLife,
         GetTutorial = m => m.HotokeTutorial,
         SetTutorial = (m, v) => m.HotokeTutorial = v,
         GetHighScore = m => m.HotokeHighScore,
