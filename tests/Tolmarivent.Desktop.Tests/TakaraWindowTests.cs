@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
-using Tolmarivent.Engine.Diagnostics;
-using Tolmarivent.Engine.Storage;
 
 namespace Tolmarivent.Desktop.Tests;
 
@@ -10,124 +7,53 @@ namespace Tolmarivent.Desktop.Tests;
 /// card, a second visit without the tutorial, and Home from its pause overlay.</summary>
 public class TakaraWindowTests
 {
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(180);
 
     [Fact]
     public void A_run_played_with_clicks_ends_on_the_result_panel_then_retry_and_home_lead_back()
     {
         if (!RealDevices.HasDisplay()) return;
-        using var folder = new TemporaryFolder();
-        var data = Directory.CreateDirectory(folder.File("data")).FullName;
-        var seed = new FileKeyValueStore(data, new Log());
-        seed.SetString("RankingName", "Tamachan"); // no name dialog on the way to the menu
-        seed.Save();
-        var environment = new Dictionary<string, string>
-        {
-            ["TOLMARIVENT_DATA_DIR"] = data,
-            ["ALSA_CONFIG_PATH"] = RealDevices.WriteAlsaConfig(folder, "{ type null }"),
-        };
+        using var player = WindowPlayer.Start("Tamachan");
 
-        using var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
-        Assert.True(game.WaitForError("Loaded in", StartLimit), "The game did not finish loading.\n" + game.StandardError);
-        var window = Tool("xdotool", "search", "--sync", "--name", "^Tolmarivent$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        Thread.Sleep(1000);
+        player.Click(0, 320, 1000);   // title → menu
+        player.Click(-67, -40, 1000); // the menu's Takara picture → Takara's title card
+        player.Click(0, 0, 1500);     // → the play screen; the first visit opens the tutorial
+        player.Click(0, 0, 500);      // closes the tutorial
+        player.Click(580, 290, 1200); // pause
+        var pause = player.Shot("pause");
+        player.Click(240, -180, 600); // help
+        player.Click(0, 0, 400);      // back to play
 
-        Click(window, 0, 320, 1000);   // title → menu
-        Click(window, -67, -40, 1000); // the menu's Takara picture → Takara's title card
-        Click(window, 0, 0, 1500);     // → the play screen; the first visit opens the tutorial
-        Click(window, 0, 0, 500);      // closes the tutorial
-        Click(window, 580, 290, 1200); // pause
-        var pause = Shot(folder, "pause");
-        Click(window, 240, -180, 600); // help
-        Click(window, 0, 0, 400);      // back to play
-
+        // The run's end merges the best into the cached ranking list and flushes the records.
         var clock = Stopwatch.StartNew();
         var left = true;
-        while (!RunEnded(data))
+        while (!player.Records().Contains("TakaraRankingData", StringComparison.Ordinal))
         {
-            Assert.True(clock.Elapsed < RunLimit, "The run did not end.\n" + game.StandardError);
-            Hold(window, left ? -367 : 363, 0, TimeSpan.FromMilliseconds(450));
+            Assert.True(clock.Elapsed < RunLimit, "The run did not end.\n" + player.Game.StandardError);
+            player.Hold(left ? -367 : 363, 0, TimeSpan.FromMilliseconds(450));
             Thread.Sleep(300);
             left = !left;
         }
 
         Thread.Sleep(1500); // the panel drops in 0.45 s, the buttons settle in 0.9 s
-        var result = Shot(folder, "result");
-        File.Copy(result, Path.Combine(AppContext.BaseDirectory, "takara-result.png"), overwrite: true);
+        var result = player.Shot("result", keepAs: "takara-result.png");
 
-        Click(window, 130, -265, 1000); // Retry → the title card
-        var title = Shot(folder, "title");
-        Click(window, 0, 0, 1200);      // a second visit: straight into play
-        Click(window, 580, 290, 1200);  // pause
-        Click(window, -240, -180, 1000); // Home → the menu
-        var menu = Shot(folder, "menu");
-
-        game.Terminate();
-        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        var log = game.StandardError;
-        Assert.True(code == 0, $"exit code {code}\n{log}");
-        Assert.Empty(RealDevices.ErrorLines(log));
+        player.Click(130, -265, 1000); // Retry → the title card
+        var title = player.Shot("title");
+        player.Click(0, 0, 1200);      // a second visit: straight into play
+        player.Click(580, 290, 1200);  // pause
+        player.Click(-240, -180, 1000); // Home → the menu
+        var menu = player.Shot("menu");
+        player.Quit();
 
         // The PAUSE plaque's cream face, the result's cream score slot, the title card's sky, the menu's brick floor.
-        Assert.True(Pixel(pause, 420, 245) is { R: > 230, G: > 215, B: > 170 }, $"No pause plaque: {Pixel(pause, 420, 245)}.");
-        Assert.True(Pixel(result, 420, 250) is { R: > 230, G: > 215, B: > 170 }, $"No result panel: {Pixel(result, 420, 250)}.");
-        Assert.True(Pixel(title, 667, 40) is { B: > 200, R: < 200 }, $"Not the title card after Retry: {Pixel(title, 667, 40)}.");
-        var floor = Pixel(menu, 1000, 700);
+        Assert.True(WindowPlayer.Pixel(pause, 420, 245) is { R: > 230, G: > 215, B: > 170 }, $"No pause plaque: {WindowPlayer.Pixel(pause, 420, 245)}.");
+        Assert.True(WindowPlayer.Pixel(result, 420, 250) is { R: > 230, G: > 215, B: > 170 }, $"No result panel: {WindowPlayer.Pixel(result, 420, 250)}.");
+        Assert.True(WindowPlayer.Pixel(title, 667, 40) is { B: > 200, R: < 200 }, $"Not the title card after Retry: {WindowPlayer.Pixel(title, 667, 40)}.");
+        var floor = WindowPlayer.Pixel(menu, 1000, 700);
         Assert.True(floor.R > floor.G + 30, $"Not the menu after Home: {floor}.");
-        var records = File.ReadAllText(Path.Combine(data, "records.json"));
+        var records = player.Records();
         Assert.Contains("\"TakaraTutorial\"", records, StringComparison.Ordinal);
         Assert.Contains("Tamachan", records, StringComparison.Ordinal);
-    }
-
-    // The run's end merges the best into the cached ranking list and flushes the records.
-    private static bool RunEnded(string data)
-    {
-        try
-        {
-            var records = Path.Combine(data, "records.json");
-            return File.Exists(records) && File.ReadAllText(records).Contains("TakaraRankingData", StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
-    // World points (origin at the view centre, y up). Press and release a frame or more apart: both inside one
-    // frame would reach the game as one poll of the window's events, and the click would be lost.
-    private static void Click(string window, int x, int y, int thenMs)
-    {
-        Hold(window, x, y, TimeSpan.FromMilliseconds(80));
-        Thread.Sleep(thenMs);
-    }
-
-    private static void Hold(string window, int x, int y, TimeSpan duration)
-    {
-        Tool("xdotool", "mousemove", "--window", window, (667 + x).ToString(CultureInfo.InvariantCulture),
-            (375 - y).ToString(CultureInfo.InvariantCulture), "mousedown", "1");
-        Thread.Sleep(duration);
-        Tool("xdotool", "mouseup", "1");
-    }
-
-    private static string Shot(TemporaryFolder folder, string name)
-    {
-        var png = folder.File(name + ".png");
-        Tool("import", "-window", "root", png);
-        return png;
-    }
-
-    private static (int R, int G, int B) Pixel(string png, int x, int y)
-    {
-        var text = Tool("convert", png, "-format", $"%[fx:int(255*p{{{x},{y}}}.r)],%[fx:int(255*p{{{x},{y}}}.g)],%[fx:int(255*p{{{x},{y}}}.b)]", "info:");
-        var parts = text.Trim().Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return (parts[0], parts[1], parts[2]);
-    }
-
-    private static string Tool(string file, params string[] arguments)
-    {
-        var (code, output, error) = ChildProcess.Run(file, arguments, TimeSpan.FromSeconds(60));
-        Assert.True(code == 0, $"{file} {string.Join(' ', arguments)} failed ({code}): {error}");
-        return output;
     }
 }
