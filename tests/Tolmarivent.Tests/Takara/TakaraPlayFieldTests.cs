@@ -2,6 +2,7 @@ using System.Numerics;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Games.Takara;
 using Tolmarivent.Shell;
+using Tolmarivent.Tests.Harness;
 
 namespace Tolmarivent.Tests.Takara;
 

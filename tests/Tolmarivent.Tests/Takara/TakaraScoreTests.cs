@@ -1,6 +1,7 @@
 using Tolmarivent.Engine.Diagnostics;
 using Tolmarivent.Engine.Storage;
 using Tolmarivent.Shell;
+using Tolmarivent.Tests.Harness;
 
 namespace Tolmarivent.Tests.Takara;
 
@@ -28,7 +29,7 @@ public class TakaraScoreTests
         var before = MasterModel.ToJson(Rows(rows));
         store.SetString("TakaraRankingData", before);
         var screen = new TakaraScreen(store: store);
-        var uploads = new FakeUploads(screen);
+        var uploads = new FakeUploads(screen.Game);
         var saves = store.SaveCount;
 
         screen.Model.Score.Value = runScore;
@@ -65,7 +66,7 @@ public class TakaraScoreTests
     public void The_upload_ends_with_the_screen_and_its_late_answer_touches_nothing()
     {
         var screen = new TakaraScreen();
-        var uploads = new FakeUploads(screen);
+        var uploads = new FakeUploads(screen.Game);
         screen.EndRun();
         Assert.Single(uploads.PutScores);
         Assert.Equal(1, screen.Scene.Tasks.Count);

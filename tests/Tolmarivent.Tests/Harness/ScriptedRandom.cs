@@ -1,6 +1,6 @@
 using Tolmarivent.Engine.Randomness;
 
-namespace Tolmarivent.Tests.Takara;
+namespace Tolmarivent.Tests.Harness;
 
 /// <summary>Random draws from queues; an empty queue gives the lower end for integers and the upper end for floats
 /// (no mole on a tick, since r = 1). Every draw is recorded.</summary>

@@ -3,24 +3,24 @@ using System.Text.Json;
 using Tolmarivent.Shell;
 using Tolmarivent.Shell.Backend;
 
-namespace Tolmarivent.Tests.Takara;
+namespace Tolmarivent.Tests.Harness;
 
 /// <summary>A signed-in backend over a socket the test holds: it records the frames sent and answers on demand.</summary>
 public sealed class FakeUploads
 {
     private FakeUploadSocket socket = null!;
 
-    public FakeUploads(TakaraScreen screen)
+    public FakeUploads(TestGame game)
     {
         var settings = new BackendSettings { Address = "wss://backend.{region}.test", ClientId = "cid", ClientSecret = "secret" };
-        var profile = new BackendProfile(settings, screen.Game.Clock, screen.Game.Context.Log, events => socket = new FakeUploadSocket(events));
+        var profile = new BackendProfile(settings, game.Clock, game.Context.Log, events => socket = new FakeUploadSocket(events));
         Client = new BackendClient(profile);
         profile.Connection.Open(_ => { });
         socket.Events.OnOpen();
         socket.Events.OnMessage("{\"requestId\":\"1\",\"status\":200,\"body\":{\"access_token\":\"PT\",\"token_type\":\"Bearer\",\"expires_in\":3600}}");
         Client.Pump();
-        screen.Model.gs2 = Client;
-        screen.Model.gameSession = new GameSession("AT", "u1", 0);
+        game.Model.gs2 = Client;
+        game.Model.gameSession = new GameSession("AT", "u1", 0);
     }
 
     public BackendClient Client { get; }
