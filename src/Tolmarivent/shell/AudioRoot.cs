@@ -76,22 +76,12 @@ public sealed class AudioRoot : Component
             return;
         }
 
-        var elapsed = 0f;
-        EveryUpdate()
-            .TakeWhile(_ => elapsed < fadeTime)
-            .Subscribe(
-                _ =>
-                {
-                    elapsed += DeltaTime;
-                    old.Volume = keptVolume * (1f - MathF.Min(elapsed / fadeTime, 1f));
-                },
-                _ =>
-                {
-                    old.Stop();
-                    old.Volume = keptVolume;
-                    PlayTrack(bgmName);
-                })
-            .AddTo(this);
+        Tween.Run(this, fadeTime, p => old.Volume = keptVolume * (1f - p), () =>
+        {
+            old.Stop();
+            old.Volume = keptVolume;
+            PlayTrack(bgmName);
+        });
     }
 
     private void PlayTrack(string? name)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using R3;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Engine.Ui;
@@ -49,28 +48,25 @@ public sealed class SubScene : Component
         oldGroup.BlocksRaycasts = false;
         if (newGroup is not null) newGroup.BlocksRaycasts = false;
 
-        var elapsed = 0f;
         var leaving = GameObject;
-        EveryUpdate()
-            .TakeWhile(_ => elapsed < fadeTime)
-            .Subscribe(
-                _ =>
+        Tween.Run(
+            this,
+            fadeTime,
+            p =>
+            {
+                var a = Easing.EaseInOutQuad(p);
+                oldGroup.Alpha = 1f - a;
+                for (var i = 0; i < renderers.Count; i++)
                 {
-                    elapsed += DeltaTime;
-                    var a = Easing.EaseInOutQuad(MathF.Min(elapsed / fadeTime, 1f));
-                    oldGroup.Alpha = 1f - a;
-                    for (var i = 0; i < renderers.Count; i++)
-                    {
-                        var c = colours[i];
-                        renderers[i].Color = c with { A = (1f - a) * c.A };
-                    }
-                },
-                _ =>
-                {
-                    if (newGroup is not null) newGroup.BlocksRaycasts = true;
-                    Scene.Destroy(leaving);
-                })
-            .AddTo(this);
+                    var c = colours[i];
+                    renderers[i].Color = c with { A = (1f - a) * c.A };
+                }
+            },
+            () =>
+            {
+                if (newGroup is not null) newGroup.BlocksRaycasts = true;
+                Scene.Destroy(leaving);
+            });
     }
 
     /// <summary>Appends the transform's own sprite renderer, then those of its children, depth-first.</summary>

@@ -122,21 +122,11 @@ public sealed class RankingMenu : Component
     {
         var group = canvas.GameObject.GetComponent<CanvasGroup>()!;
         group.BlocksRaycasts = false;
-        var elapsed = 0f;
-        EveryUpdate()
-            .TakeWhile(_ => elapsed < fadeTime)
-            .Subscribe(
-                _ =>
-                {
-                    elapsed += DeltaTime;
-                    target.Alpha = alpha(MathF.Min(elapsed / fadeTime, 1f));
-                },
-                _ =>
-                {
-                    group.BlocksRaycasts = true;
-                    target.BlocksRaycasts = blocksAtEnd;
-                })
-            .AddTo(this);
+        Tween.Run(this, fadeTime, p => target.Alpha = alpha(p), () =>
+        {
+            group.BlocksRaycasts = true;
+            target.BlocksRaycasts = blocksAtEnd;
+        });
     }
 
     private void ShowOnly(RankingTable shown)

@@ -95,20 +95,10 @@ public sealed class Title : Component
         if (target.BlocksRaycasts) return;
         var group = canvas.GameObject.GetComponent<CanvasGroup>()!;
         group.BlocksRaycasts = false;
-        var elapsed = 0f;
-        EveryUpdate()
-            .TakeWhile(_ => elapsed < fadeTime)
-            .Subscribe(
-                _ =>
-                {
-                    elapsed += DeltaTime;
-                    target.Alpha = Easing.EaseInOutQuad(MathF.Min(elapsed / fadeTime, 1f));
-                },
-                _ =>
-                {
-                    group.BlocksRaycasts = true;
-                    target.BlocksRaycasts = true;
-                })
-            .AddTo(this);
+        Tween.Run(this, fadeTime, p => target.Alpha = Easing.EaseInOutQuad(p), () =>
+        {
+            group.BlocksRaycasts = true;
+            target.BlocksRaycasts = true;
+        });
     }
 }
