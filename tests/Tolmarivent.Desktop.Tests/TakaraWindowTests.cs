@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using Tolmarivent.Engine.Diagnostics;
 using Tolmarivent.Engine.Storage;
+using static Tolmarivent.Desktop.Tests.WindowPlay;
 
 namespace Tolmarivent.Desktop.Tests;
 
@@ -30,7 +30,7 @@ public class TakaraWindowTests
 
         using var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
         Assert.True(game.WaitForError("Loaded in", StartLimit), "The game did not finish loading.\n" + game.StandardError);
-        var window = Tool("xdotool", "search", "--sync", "--name", "^Tolmarivent$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = FindWindow();
         Thread.Sleep(1000);
 
         Click(window, 0, 320, 1000);   // title → menu
@@ -44,7 +44,7 @@ public class TakaraWindowTests
 
         var clock = Stopwatch.StartNew();
         var left = true;
-        while (!RunEnded(data))
+        while (!RecordsHold(data, "TakaraRankingData"))
         {
             Assert.True(clock.Elapsed < RunLimit, "The run did not end.\n" + game.StandardError);
             Hold(window, left ? -367 : 363, 0, TimeSpan.FromMilliseconds(450));
@@ -78,56 +78,5 @@ public class TakaraWindowTests
         var records = File.ReadAllText(Path.Combine(data, "records.json"));
         Assert.Contains("\"TakaraTutorial\"", records, StringComparison.Ordinal);
         Assert.Contains("Tamachan", records, StringComparison.Ordinal);
-    }
-
-    // The run's end merges the best into the cached ranking list and flushes the records.
-    private static bool RunEnded(string data)
-    {
-        try
-        {
-            var records = Path.Combine(data, "records.json");
-            return File.Exists(records) && File.ReadAllText(records).Contains("TakaraRankingData", StringComparison.Ordinal);
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
-
-    // World points (origin at the view centre, y up). Press and release a frame or more apart: both inside one
-    // frame would reach the game as one poll of the window's events, and the click would be lost.
-    private static void Click(string window, int x, int y, int thenMs)
-    {
-        Hold(window, x, y, TimeSpan.FromMilliseconds(80));
-        Thread.Sleep(thenMs);
-    }
-
-    private static void Hold(string window, int x, int y, TimeSpan duration)
-    {
-        Tool("xdotool", "mousemove", "--window", window, (667 + x).ToString(CultureInfo.InvariantCulture),
-            (375 - y).ToString(CultureInfo.InvariantCulture), "mousedown", "1");
-        Thread.Sleep(duration);
-        Tool("xdotool", "mouseup", "1");
-    }
-
-    private static string Shot(TemporaryFolder folder, string name)
-    {
-        var png = folder.File(name + ".png");
-        Tool("import", "-window", "root", png);
-        return png;
-    }
-
-    private static (int R, int G, int B) Pixel(string png, int x, int y)
-    {
-        var text = Tool("convert", png, "-format", $"%[fx:int(255*p{{{x},{y}}}.r)],%[fx:int(255*p{{{x},{y}}}.g)],%[fx:int(255*p{{{x},{y}}}.b)]", "info:");
-        var parts = text.Trim().Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return (parts[0], parts[1], parts[2]);
-    }
-
-    private static string Tool(string file, params string[] arguments)
-    {
-        var (code, output, error) = ChildProcess.Run(file, arguments, TimeSpan.FromSeconds(60));
-        Assert.True(code == 0, $"{file} {string.Join(' ', arguments)} failed ({code}): {error}");
-        return output;
     }
 }
