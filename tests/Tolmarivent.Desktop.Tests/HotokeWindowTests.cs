@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Tolmarivent.Engine.Diagnostics;
+using Tolmarivent.Engine.Storage;
+using static Tolmarivent.Desktop.Tests.WindowPlay;
 
 namespace Tolmarivent.Desktop.Tests;
 
@@ -7,37 +10,51 @@ namespace Tolmarivent.Desktop.Tests;
 /// result panel, and Home to the menu.</summary>
 public class HotokeWindowTests
 {
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
 
     [Fact]
     public void A_run_flown_with_clicks_ends_on_the_result_panel_and_home_leads_back_to_the_menu()
     {
         if (!RealDevices.HasDisplay()) return;
-        using var player = WindowPlayer.Start("Hotokesan");
+        using var folder = new TemporaryFolder();
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        var seed = new FileKeyValueStore(data, new Log());
+        seed.SetString("RankingName", "Hotokesan"); // no name dialog on the way to the menu
+        seed.Save();
+        var environment = new Dictionary<string, string>
+        {
+            ["TOLMARIVENT_DATA_DIR"] = data,
+            ["ALSA_CONFIG_PATH"] = RealDevices.WriteAlsaConfig(folder, "{ type null }"),
+        };
 
-        player.Click(0, 320, 1000);   // title → menu
-        player.Click(163, -40, 1000); // the menu's Hotoke picture → Hotoke's title card
-        var title = player.Shot("title", keepAs: "hotoke-title.png");
-        player.Click(0, 0, 1500);     // → the play screen; the first visit opens the tutorial
-        var tutorial = player.Shot("tutorial", keepAs: "hotoke-tutorial.png");
-        player.Click(0, 0, 500);      // closes the tutorial
-        player.Click(580, 290, 1200); // pause
-        var pause = player.Shot("pause");
-        player.Click(240, -180, 600); // help
-        player.Click(0, 0, 300);      // back to play
+        using var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
+        Assert.True(game.WaitForError("Loaded in", StartLimit), "The game did not finish loading.\n" + game.StandardError);
+        var window = FindWindow();
+        Thread.Sleep(1000);
+
+        Click(window, 0, 320, 1000);   // title → menu
+        Click(window, 163, -40, 1000); // the menu's Hotoke picture → Hotoke's title card
+        var title = Keep(Shot(folder, "title"), "hotoke-title.png");
+        Click(window, 0, 0, 1500);     // → the play screen; the first visit opens the tutorial
+        var tutorial = Keep(Shot(folder, "tutorial"), "hotoke-tutorial.png");
+        Click(window, 0, 0, 500);      // closes the tutorial
+        Click(window, 580, 290, 1200); // pause
+        var pause = Shot(folder, "pause");
+        Click(window, 240, -180, 600); // help
+        Click(window, 0, 0, 300);      // back to play
 
         // Flap about once a second, which holds the flyer at about the same height, for a few seconds; then let it
-        // fall (or a dove ends the run first).
-        // The run's end merges the best into the cached ranking list and flushes the records.
+        // fall (or a dove ends the run first). The run's end flushes the merged ranking list.
         var clock = Stopwatch.StartNew();
         var play = "";
-        while (!player.Records().Contains("HotokeRankingData", StringComparison.Ordinal))
+        while (!RecordsHold(data, "HotokeRankingData"))
         {
-            Assert.True(clock.Elapsed < RunLimit, "The run did not end.\n" + player.Game.StandardError);
+            Assert.True(clock.Elapsed < RunLimit, "The run did not end.\n" + game.StandardError);
             if (clock.Elapsed < TimeSpan.FromSeconds(8))
             {
-                player.Click(200, -100, 870);
-                if (play.Length == 0 && clock.Elapsed > TimeSpan.FromSeconds(4)) play = player.Shot("play", keepAs: "hotoke-play.png");
+                Click(window, 200, -100, 870);
+                if (play.Length == 0 && clock.Elapsed > TimeSpan.FromSeconds(4)) play = Keep(Shot(folder, "play"), "hotoke-play.png");
             }
             else
             {
@@ -46,23 +63,35 @@ public class HotokeWindowTests
         }
 
         Thread.Sleep(1500); // the panel drops in with an elastic 0.9 s, the buttons with it
-        var result = player.Shot("result", keepAs: "hotoke-result.png");
-        player.Click(-130, -265, 1000); // Home → the menu
-        var menu = player.Shot("menu");
-        player.Quit();
+        var result = Keep(Shot(folder, "result"), "hotoke-result.png");
+        Click(window, -130, -265, 1000); // Home → the menu
+        var menu = Shot(folder, "menu");
+
+        game.Terminate();
+        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+        var log = game.StandardError;
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.Empty(RealDevices.ErrorLines(log));
 
         Assert.NotEmpty(play);
         // The title card's warm sky, the tutorial's dimmed play field, the PAUSE plaque's cream face, the result's
         // cream score slot, the menu's brick floor.
-        Assert.True(WindowPlayer.Pixel(title, 667, 20) is { R: > 200, B: < 200 }, $"Not Hotoke's title card: {WindowPlayer.Pixel(title, 667, 20)}.");
-        Assert.True(WindowPlayer.Pixel(tutorial, 667, 400) is { R: < 160, G: < 170 }, $"No tutorial overlay: {WindowPlayer.Pixel(tutorial, 667, 400)}.");
-        Assert.True(WindowPlayer.Pixel(pause, 420, 245) is { R: > 230, G: > 215, B: > 170 }, $"No pause plaque: {WindowPlayer.Pixel(pause, 420, 245)}.");
-        Assert.True(WindowPlayer.Pixel(result, 420, 250) is { R: > 230, G: > 215, B: > 170 }, $"No result panel: {WindowPlayer.Pixel(result, 420, 250)}.");
-        var floor = WindowPlayer.Pixel(menu, 1000, 700);
+        Assert.True(Pixel(title, 667, 20) is { R: > 200, B: < 200 }, $"Not Hotoke's title card: {Pixel(title, 667, 20)}.");
+        Assert.True(Pixel(tutorial, 667, 400) is { R: < 160, G: < 170 }, $"No tutorial overlay: {Pixel(tutorial, 667, 400)}.");
+        Assert.True(Pixel(pause, 420, 245) is { R: > 230, G: > 215, B: > 170 }, $"No pause plaque: {Pixel(pause, 420, 245)}.");
+        Assert.True(Pixel(result, 420, 250) is { R: > 230, G: > 215, B: > 170 }, $"No result panel: {Pixel(result, 420, 250)}.");
+        var floor = Pixel(menu, 1000, 700);
         Assert.True(floor.R > floor.G + 30, $"Not the menu after Home: {floor}.");
-        var records = player.Records();
+        var records = File.ReadAllText(Path.Combine(data, "records.json"));
         Assert.Contains("\"HotokeTutorial\"", records, StringComparison.Ordinal);
         Assert.Contains("\"HotokeHighScore\"", records, StringComparison.Ordinal);
         Assert.Contains("Hotokesan", records, StringComparison.Ordinal);
+    }
+
+    // A copy beside the tests, to look at after a run.
+    private static string Keep(string png, string name)
+    {
+        File.Copy(png, Path.Combine(AppContext.BaseDirectory, name), overwrite: true);
+        return png;
     }
 }

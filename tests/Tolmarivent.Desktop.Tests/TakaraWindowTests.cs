@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Tolmarivent.Engine.Diagnostics;
+using Tolmarivent.Engine.Storage;
+using static Tolmarivent.Desktop.Tests.WindowPlay;
 
 namespace Tolmarivent.Desktop.Tests;
 
@@ -7,52 +10,72 @@ namespace Tolmarivent.Desktop.Tests;
 /// card, a second visit without the tutorial, and Home from its pause overlay.</summary>
 public class TakaraWindowTests
 {
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(180);
 
     [Fact]
     public void A_run_played_with_clicks_ends_on_the_result_panel_then_retry_and_home_lead_back()
     {
         if (!RealDevices.HasDisplay()) return;
-        using var player = WindowPlayer.Start("Tamachan");
+        using var folder = new TemporaryFolder();
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        var seed = new FileKeyValueStore(data, new Log());
+        seed.SetString("RankingName", "Tamachan"); // no name dialog on the way to the menu
+        seed.Save();
+        var environment = new Dictionary<string, string>
+        {
+            ["TOLMARIVENT_DATA_DIR"] = data,
+            ["ALSA_CONFIG_PATH"] = RealDevices.WriteAlsaConfig(folder, "{ type null }"),
+        };
 
-        player.Click(0, 320, 1000);   // title → menu
-        player.Click(-67, -40, 1000); // the menu's Takara picture → Takara's title card
-        player.Click(0, 0, 1500);     // → the play screen; the first visit opens the tutorial
-        player.Click(0, 0, 500);      // closes the tutorial
-        player.Click(580, 290, 1200); // pause
-        var pause = player.Shot("pause");
-        player.Click(240, -180, 600); // help
-        player.Click(0, 0, 400);      // back to play
+        using var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
+        Assert.True(game.WaitForError("Loaded in", StartLimit), "The game did not finish loading.\n" + game.StandardError);
+        var window = FindWindow();
+        Thread.Sleep(1000);
 
-        // The run's end merges the best into the cached ranking list and flushes the records.
+        Click(window, 0, 320, 1000);   // title → menu
+        Click(window, -67, -40, 1000); // the menu's Takara picture → Takara's title card
+        Click(window, 0, 0, 1500);     // → the play screen; the first visit opens the tutorial
+        Click(window, 0, 0, 500);      // closes the tutorial
+        Click(window, 580, 290, 1200); // pause
+        var pause = Shot(folder, "pause");
+        Click(window, 240, -180, 600); // help
+        Click(window, 0, 0, 400);      // back to play
+
         var clock = Stopwatch.StartNew();
         var left = true;
-        while (!player.Records().Contains("TakaraRankingData", StringComparison.Ordinal))
+        while (!RecordsHold(data, "TakaraRankingData"))
         {
-            Assert.True(clock.Elapsed < RunLimit, "The run did not end.\n" + player.Game.StandardError);
-            player.Hold(left ? -367 : 363, 0, TimeSpan.FromMilliseconds(450));
+            Assert.True(clock.Elapsed < RunLimit, "The run did not end.\n" + game.StandardError);
+            Hold(window, left ? -367 : 363, 0, TimeSpan.FromMilliseconds(450));
             Thread.Sleep(300);
             left = !left;
         }
 
         Thread.Sleep(1500); // the panel drops in 0.45 s, the buttons settle in 0.9 s
-        var result = player.Shot("result", keepAs: "takara-result.png");
+        var result = Shot(folder, "result");
+        File.Copy(result, Path.Combine(AppContext.BaseDirectory, "takara-result.png"), overwrite: true);
 
-        player.Click(130, -265, 1000); // Retry → the title card
-        var title = player.Shot("title");
-        player.Click(0, 0, 1200);      // a second visit: straight into play
-        player.Click(580, 290, 1200);  // pause
-        player.Click(-240, -180, 1000); // Home → the menu
-        var menu = player.Shot("menu");
-        player.Quit();
+        Click(window, 130, -265, 1000); // Retry → the title card
+        var title = Shot(folder, "title");
+        Click(window, 0, 0, 1200);      // a second visit: straight into play
+        Click(window, 580, 290, 1200);  // pause
+        Click(window, -240, -180, 1000); // Home → the menu
+        var menu = Shot(folder, "menu");
+
+        game.Terminate();
+        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+        var log = game.StandardError;
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.Empty(RealDevices.ErrorLines(log));
 
         // The PAUSE plaque's cream face, the result's cream score slot, the title card's sky, the menu's brick floor.
-        Assert.True(WindowPlayer.Pixel(pause, 420, 245) is { R: > 230, G: > 215, B: > 170 }, $"No pause plaque: {WindowPlayer.Pixel(pause, 420, 245)}.");
-        Assert.True(WindowPlayer.Pixel(result, 420, 250) is { R: > 230, G: > 215, B: > 170 }, $"No result panel: {WindowPlayer.Pixel(result, 420, 250)}.");
-        Assert.True(WindowPlayer.Pixel(title, 667, 40) is { B: > 200, R: < 200 }, $"Not the title card after Retry: {WindowPlayer.Pixel(title, 667, 40)}.");
-        var floor = WindowPlayer.Pixel(menu, 1000, 700);
+        Assert.True(Pixel(pause, 420, 245) is { R: > 230, G: > 215, B: > 170 }, $"No pause plaque: {Pixel(pause, 420, 245)}.");
+        Assert.True(Pixel(result, 420, 250) is { R: > 230, G: > 215, B: > 170 }, $"No result panel: {Pixel(result, 420, 250)}.");
+        Assert.True(Pixel(title, 667, 40) is { B: > 200, R: < 200 }, $"Not the title card after Retry: {Pixel(title, 667, 40)}.");
+        var floor = Pixel(menu, 1000, 700);
         Assert.True(floor.R > floor.G + 30, $"Not the menu after Home: {floor}.");
-        var records = player.Records();
+        var records = File.ReadAllText(Path.Combine(data, "records.json"));
         Assert.Contains("\"TakaraTutorial\"", records, StringComparison.Ordinal);
         Assert.Contains("Tamachan", records, StringComparison.Ordinal);
     }

@@ -1,23 +1,13 @@
 using Tolmarivent.Engine.Scenes;
-using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 
 namespace Tolmarivent.Games.Momojiri;
 
-/// <summary>Momojiri's title card. The game is not playable yet: the card only leads back to the menu.</summary>
-public sealed class MomojiriTitle : Component
+/// <summary>Momojiri's title card: a tap starts the play screen, back returns to the menu.</summary>
+public sealed class MomojiriTitle : GameTitleCard
 {
-    private readonly Model model = Model.Instance;
+    /// <summary>The play screen (designer-set).</summary>
+    public required Template momojiriMain;
 
-    public required Template menu;
-
-    private SubScene subScene = null!;
-
-    /// <inheritdoc />
-    protected override void Start() => subScene = GameObject.GetComponent<SubScene>()!;
-
-    public void OnTapBtnBack()
-    {
-        model.PlaySe("Cancel");
-        subScene.GoTo(menu);
-    }
+    protected override Template PlayScreen => momojiriMain;
 }
