@@ -1,10 +1,7 @@
 using System.Numerics;
-using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
-using Tolmarivent.Engine.Ui;
-using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 using Tolmarivent.Shell.Screens;
-using Tolmarivent.Shell.Views;
 
 namespace Tolmarivent.Games.Hotoke;
 
@@ -15,21 +12,8 @@ public static class HotokeTitleScene
     /// <summary>The title card sub-scene template.</summary>
     public static readonly Template Template = new("HotokeTitle", Build);
 
-    private static void Build(GameObject root)
-    {
-        var (objects, canvas) = SubSceneBuilder.Frame(root, "HotokeTitle");
-        var title = root.AddComponent(new HotokeTitle { menu = MenuScene.Template, hotokeMain = HotokeMainScene.Template });
-        SubSceneBuilder.Sprite(objects, "Bg", "hotoke/bg_title");
-
-        var tapArea = canvas.CreateChild("TapArea");
-        tapArea.AddComponent(new Image { Size = new Vector2(1334, 750), Color = Color.Clear });
-        tapArea.AddComponent(new Button()).Click += title.OnTapGoToMain;
-
-        GameViewsScene.Image(canvas, "Logo", "hotoke/logo", 0, 210).RaycastTarget = false;
-        var prompt = GameViewsScene.Image(canvas, "TapToStart", "shell/tap_to_start", 0, -285);
-        prompt.RaycastTarget = false;
-        prompt.GameObject.AddComponent(new TapToStart());
-
-        GameViewsScene.Button(canvas, "BtnBack", "shell/btn_back", -580, 290).Click += title.OnTapBtnBack;
-    }
+    private static void Build(GameObject root) => GameTitleCardScene.Build(
+        root, "HotokeTitle",
+        new HotokeTitle { menu = MenuScene.Template, hotokeMain = HotokeMainScene.Template },
+        "hotoke/bg_title", "hotoke/logo", logoAt: new Vector2(0, 210), promptAt: new Vector2(0, -285));
 }
