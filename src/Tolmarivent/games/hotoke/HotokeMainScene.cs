@@ -4,8 +4,10 @@ using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Engine.Ui;
 using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 using Tolmarivent.Shell.Screens;
 using Tolmarivent.Shell.Views;
+using static Tolmarivent.Shell.Views.PlayScreenPieces;
 
 namespace Tolmarivent.Games.Hotoke;
 
@@ -38,23 +40,11 @@ public static class HotokeMainScene
 
         Background(objects);
 
-        var mainView = GameViewsScene.MainView(canvas);
-        DistancePlate(mainView.GameObject);
-        LifeBar(mainView.GameObject);
-        mainView.onTapBtnPause += main.OnTapBtnPause;
-        mainView.onTapScreen += main.OnTapDownScreen;
-
-        var pauseView = GameViewsScene.PauseView(canvas);
-        pauseView.onTapBtnHome += main.OnTapBtnHome;
-        pauseView.onTapBtnPlay += main.OnTapBtnPlay;
-        pauseView.onTapBtnHelp += main.OnTapBtnHelp;
-
-        TutorialView(canvas).onTapScreen += main.OnTapTutorialScreen;
-        ResultPanel(canvas);
-
-        var resultView = GameViewsScene.ResultView(canvas);
-        resultView.onTapBtnHome += main.OnTapBtnHome;
-        resultView.onTapBtnRetry += main.OnTapBtnRetry;
+        PlayScreenScene.Views(canvas, main, main.OnTapDownScreen, hud: mainView =>
+        {
+            DistancePlate(mainView.GameObject);
+            LifeBar(mainView.GameObject);
+        }, TutorialView, ResultPanel);
     }
 
     private static void Background(GameObject objects)
@@ -107,10 +97,8 @@ public static class HotokeMainScene
     private static HotokeTutorialView TutorialView(GameObject canvas)
     {
         var sprites = GameContext.Current.Sprites;
-        var go = canvas.CreateChild("HotokeTutorialView");
-        go.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
-        var view = go.AddComponent(new HotokeTutorialView());
-        go.AddComponent(new PointerHandler()).PointerDown += view.OnTapDownScreen;
+        var view = PlayScreenScene.TutorialOverlay(canvas, "HotokeTutorialView", new HotokeTutorialView());
+        var go = view.GameObject;
 
         GameViewsScene.Image(go, "Panel", "hotoke/tutorial_panel", 0, 0);
         // The demo flies where the run's flyer does, so the two are seen as one through the overlay.
@@ -153,34 +141,9 @@ public static class HotokeMainScene
         image.RaycastTarget = false;
     }
 
-    private static void Score(GameObject group, string name, float y)
-    {
-        var go = group.CreateChild(name);
-        go.Transform.LocalPosition = new Vector3(0, y, 0);
-        go.AddComponent(new TextLabel { Size = new Vector2(600, 80), FontSize = 46, Color = GameViewsScene.TextDark });
-    }
-
     private static void Icon(GameObject parent, string name, string spriteKey, float x, float y) =>
         GameViewsScene.Image(parent, name, spriteKey, x, y).RaycastTarget = false;
 
-    private static TextLabel Label(GameObject parent, string name, string text, float x, float y, TextAlign align = TextAlign.Center)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = new Vector3(x, y, 0);
-        return go.AddComponent(new TextLabel
-        {
-            Text = text,
-            Size = new Vector2(align == TextAlign.Left ? 440 : 600, 60),
-            FontSize = 36,
-            Color = Color.White,
-            OutlineColor = Outline,
-            Align = align,
-        });
-    }
-
-    private static void Hidden(Image image)
-    {
-        image.RaycastTarget = false;
-        image.Color = image.Color with { A = 0 };
-    }
+    private static TextLabel Label(GameObject parent, string name, string text, float x, float y, TextAlign align = TextAlign.Center) =>
+        OutlinedLabel(parent, name, text, x, y, Outline, align == TextAlign.Left ? 440 : 600, align);
 }

@@ -3,8 +3,10 @@ using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Engine.Ui;
 using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 using Tolmarivent.Shell.Screens;
 using Tolmarivent.Shell.Views;
+using static Tolmarivent.Shell.Views.PlayScreenPieces;
 
 namespace Tolmarivent.Games.Momojiri;
 
@@ -43,34 +45,20 @@ public static class MomojiriMainScene
         SubSceneBuilder.Sprite(objects, "WallLeft", "momojiri/wall", -WallX, 0, -5);
         SubSceneBuilder.Sprite(objects, "WallRight", "momojiri/wall", WallX, 0, -5).FlipX = true;
 
-        var mainView = GameViewsScene.MainView(canvas);
-        TapIcons(mainView.GameObject);
-        // A peach over the plate's coin: the count is of peaches.
-        var scoreIcon = GameViewsScene.Image(mainView.GameObject, "ScoreIcon", "momojiri/momo_0", -134, 322);
-        scoreIcon.Size = new Vector2(66, 69);
-        scoreIcon.RaycastTarget = false;
-        mainView.onTapBtnPause += main.OnTapBtnPause;
-        mainView.onTapScreen += main.OnTapDownScreen;
-
-        var pauseView = GameViewsScene.PauseView(canvas);
-        pauseView.onTapBtnHome += main.OnTapBtnHome;
-        pauseView.onTapBtnPlay += main.OnTapBtnPlay;
-        pauseView.onTapBtnHelp += main.OnTapBtnHelp;
-
-        TutorialView(canvas).onTapScreen += main.OnTapTutorialScreen;
-        ResultPanel(canvas);
-
-        var resultView = GameViewsScene.ResultView(canvas);
-        resultView.onTapBtnHome += main.OnTapBtnHome;
-        resultView.onTapBtnRetry += main.OnTapBtnRetry;
+        PlayScreenScene.Views(canvas, main, main.OnTapDownScreen, hud: mainView =>
+        {
+            TapIcons(mainView.GameObject);
+            // A peach over the plate's coin: the count is of peaches.
+            var scoreIcon = GameViewsScene.Image(mainView.GameObject, "ScoreIcon", "momojiri/momo_0", -134, 322);
+            scoreIcon.Size = new Vector2(66, 69);
+            scoreIcon.RaycastTarget = false;
+        }, TutorialView, ResultPanel);
     }
 
     private static MomojiriTutorialView TutorialView(GameObject canvas)
     {
-        var go = canvas.CreateChild("MomojiriTutorialView");
-        go.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
-        var view = go.AddComponent(new MomojiriTutorialView());
-        go.AddComponent(new PointerHandler()).PointerDown += view.OnTapDownScreen;
+        var view = PlayScreenScene.TutorialOverlay(canvas, "MomojiriTutorialView", new MomojiriTutorialView());
+        var go = view.GameObject;
 
         GameViewsScene.Image(go, "Panel", "momojiri/tutorial_panel", 0, 0);
         Label(go, "CatchText", "ももを キャッチ！ イガイガは よけてね", 0, 290, 900).FontSize = 38;
@@ -104,43 +92,12 @@ public static class MomojiriMainScene
         Score(frame.GameObject, "HighScoreText", -100, 46);
     }
 
-    private static void Score(GameObject frame, string name, float y, float fontSize)
-    {
-        var go = frame.CreateChild(name);
-        go.Transform.LocalPosition = new Vector3(0, y, 0);
-        go.AddComponent(new TextLabel { Size = new Vector2(600, 80), FontSize = fontSize, Color = GameViewsScene.TextDark });
-    }
-
     private static void TapIcons(GameObject parent)
     {
         TapIcon(parent, "TapLeft", "momojiri/tap_left", TapIconAt.X, TapIconAt.Y);
         TapIcon(parent, "TapRight", "momojiri/tap_right", -TapIconAt.X, TapIconAt.Y);
     }
 
-    private static void TapIcon(GameObject parent, string name, string spriteKey, float x, float y)
-    {
-        var image = GameViewsScene.Image(parent, name, spriteKey, x, y);
-        image.RaycastTarget = false;
-        image.GameObject.AddComponent(new TapIcon());
-    }
-
-    private static TextLabel Label(GameObject parent, string name, string text, float x, float y, float width)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = new Vector3(x, y, 0);
-        return go.AddComponent(new TextLabel
-        {
-            Text = text,
-            Size = new Vector2(width, 60),
-            FontSize = 36,
-            Color = Color.White,
-            OutlineColor = Outline,
-        });
-    }
-
-    private static void Hidden(Image image)
-    {
-        image.RaycastTarget = false;
-        image.Color = image.Color with { A = 0 };
-    }
+    private static TextLabel Label(GameObject parent, string name, string text, float x, float y, float width) =>
+        OutlinedLabel(parent, name, text, x, y, Outline, width);
 }

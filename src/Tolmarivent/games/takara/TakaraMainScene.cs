@@ -3,8 +3,10 @@ using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Engine.Ui;
 using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 using Tolmarivent.Shell.Screens;
 using Tolmarivent.Shell.Views;
+using static Tolmarivent.Shell.Views.PlayScreenPieces;
 
 namespace Tolmarivent.Games.Takara;
 
@@ -35,33 +37,18 @@ public static class TakaraMainScene
         SubSceneBuilder.Sprite(ground, "Bg0", "takara/ground_0", 0, 0);
         SubSceneBuilder.Sprite(ground, "Bg1", "takara/ground_1", 1334, 0);
 
-        var mainView = GameViewsScene.MainView(canvas);
-        TapIcon(mainView.GameObject, "TapUp", "takara/tap_up", -580, -300);
-        TapIcon(mainView.GameObject, "TapDown", "takara/tap_down", 580, -300);
-        mainView.onTapBtnPause += main.OnTapBtnPause;
-        mainView.onTapScreen += main.OnTapDownScreen;
-        mainView.onTapUpScreen += main.OnTapUpScreen;
-
-        var pauseView = GameViewsScene.PauseView(canvas);
-        pauseView.onTapBtnHome += main.OnTapBtnHome;
-        pauseView.onTapBtnPlay += main.OnTapBtnPlay;
-        pauseView.onTapBtnHelp += main.OnTapBtnHelp;
-
-        TutorialView(canvas).onTapScreen += main.OnTapTutorialScreen;
-        ResultPanel(canvas);
-
-        var resultView = GameViewsScene.ResultView(canvas);
-        resultView.onTapBtnHome += main.OnTapBtnHome;
-        resultView.onTapBtnRetry += main.OnTapBtnRetry;
+        PlayScreenScene.Views(canvas, main, main.OnTapDownScreen, hud: mainView =>
+        {
+            TapIcons(mainView.GameObject);
+            mainView.onTapUpScreen += main.OnTapUpScreen;
+        }, TutorialView, ResultPanel);
     }
 
     private static TakaraTutorialView TutorialView(GameObject canvas)
     {
         var sprites = GameContext.Current.Sprites;
-        var go = canvas.CreateChild("TakaraTutorialView");
-        go.AddComponent(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
-        var view = go.AddComponent(new TakaraTutorialView());
-        go.AddComponent(new PointerHandler()).PointerDown += view.OnTapDownScreen;
+        var view = PlayScreenScene.TutorialOverlay(canvas, "TakaraTutorialView", new TakaraTutorialView());
+        var go = view.GameObject;
 
         GameViewsScene.Image(go, "Panel", "takara/tutorial_panel", 0, 0);
         Label(go, "UpText", "おしているあいだ うえへ", -333, 170);
@@ -80,8 +67,7 @@ public static class TakaraMainScene
         Hidden(GameViewsScene.Image(go, "TapIconD", "takara/tap_hint", 333, -55));
         Hidden(GameViewsScene.Image(go, "PointU", "takara/point", -333, 0));
         Hidden(GameViewsScene.Image(go, "PointD", "takara/point", 333, 0));
-        TapIcon(go, "TapUp", "takara/tap_up", -580, -300);
-        TapIcon(go, "TapDown", "takara/tap_down", 580, -300);
+        TapIcons(go);
         return view;
     }
 
@@ -96,37 +82,12 @@ public static class TakaraMainScene
         Score(frame.GameObject, "HighScoreText", -100);
     }
 
-    private static void Score(GameObject frame, string name, float y)
+    private static void TapIcons(GameObject parent)
     {
-        var go = frame.CreateChild(name);
-        go.Transform.LocalPosition = new Vector3(0, y, 0);
-        go.AddComponent(new TextLabel { Size = new Vector2(600, 80), FontSize = 46, Color = GameViewsScene.TextDark });
+        TapIcon(parent, "TapUp", "takara/tap_up", -580, -300);
+        TapIcon(parent, "TapDown", "takara/tap_down", 580, -300);
     }
 
-    private static void TapIcon(GameObject parent, string name, string spriteKey, float x, float y)
-    {
-        var image = GameViewsScene.Image(parent, name, spriteKey, x, y);
-        image.RaycastTarget = false;
-        image.GameObject.AddComponent(new TapIcon());
-    }
-
-    private static TextLabel Label(GameObject parent, string name, string text, float x, float y)
-    {
-        var go = parent.CreateChild(name);
-        go.Transform.LocalPosition = new Vector3(x, y, 0);
-        return go.AddComponent(new TextLabel
-        {
-            Text = text,
-            Size = new Vector2(600, 60),
-            FontSize = 36,
-            Color = Color.White,
-            OutlineColor = Outline,
-        });
-    }
-
-    private static void Hidden(Image image)
-    {
-        image.RaycastTarget = false;
-        image.Color = image.Color with { A = 0 };
-    }
+    private static TextLabel Label(GameObject parent, string name, string text, float x, float y) =>
+        OutlinedLabel(parent, name, text, x, y, Outline);
 }
