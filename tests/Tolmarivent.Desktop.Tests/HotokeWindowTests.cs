@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Tolmarivent.Engine.Diagnostics;
-using Tolmarivent.Engine.Storage;
 using static Tolmarivent.Desktop.Tests.WindowPlay;
 
 namespace Tolmarivent.Desktop.Tests;
@@ -18,22 +16,8 @@ public class HotokeWindowTests
     {
         if (!RealDevices.HasDisplay()) return;
         using var folder = new TemporaryFolder();
-        var data = Directory.CreateDirectory(folder.File("data")).FullName;
-        var seed = new FileKeyValueStore(data, new Log());
-        seed.SetString("RankingName", "Hotokesan"); // no name dialog on the way to the menu
-        seed.Save();
-        var environment = new Dictionary<string, string>
-        {
-            ["TOLMARIVENT_DATA_DIR"] = data,
-            ["ALSA_CONFIG_PATH"] = RealDevices.WriteAlsaConfig(folder, "{ type null }"),
-        };
-
-        using var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
-        Assert.True(game.WaitForError("Loaded in", StartLimit), "The game did not finish loading.\n" + game.StandardError);
-        var window = FindWindow();
-        Thread.Sleep(1000);
-
-        Click(window, 0, 320, 1000);   // title → menu
+        var (data, game, window) = LaunchToMenu(folder, "Hotokesan", StartLimit);
+        using var _ = game;
         Click(window, 163, -40, 1000); // the menu's Hotoke picture → Hotoke's title card
         var title = Keep(Shot(folder, "title"), "hotoke-title.png");
         Click(window, 0, 0, 1500);     // → the play screen; the first visit opens the tutorial
@@ -67,11 +51,7 @@ public class HotokeWindowTests
         Click(window, -130, -265, 1000); // Home → the menu
         var menu = Shot(folder, "menu");
 
-        game.Terminate();
-        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        var log = game.StandardError;
-        Assert.True(code == 0, $"exit code {code}\n{log}");
-        Assert.Empty(RealDevices.ErrorLines(log));
+        ExitCleanly(game);
 
         Assert.NotEmpty(play);
         // The title card's warm sky, the tutorial's dimmed play field, the PAUSE plaque's cream face, the result's
@@ -86,12 +66,5 @@ public class HotokeWindowTests
         Assert.Contains("\"HotokeTutorial\"", records, StringComparison.Ordinal);
         Assert.Contains("\"HotokeHighScore\"", records, StringComparison.Ordinal);
         Assert.Contains("Hotokesan", records, StringComparison.Ordinal);
-    }
-
-    // A copy beside the tests, to look at after a run.
-    private static string Keep(string png, string name)
-    {
-        File.Copy(png, Path.Combine(AppContext.BaseDirectory, name), overwrite: true);
-        return png;
     }
 }

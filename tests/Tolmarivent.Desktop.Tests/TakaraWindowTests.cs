@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Tolmarivent.Engine.Diagnostics;
-using Tolmarivent.Engine.Storage;
 using static Tolmarivent.Desktop.Tests.WindowPlay;
 
 namespace Tolmarivent.Desktop.Tests;
@@ -18,22 +16,8 @@ public class TakaraWindowTests
     {
         if (!RealDevices.HasDisplay()) return;
         using var folder = new TemporaryFolder();
-        var data = Directory.CreateDirectory(folder.File("data")).FullName;
-        var seed = new FileKeyValueStore(data, new Log());
-        seed.SetString("RankingName", "Tamachan"); // no name dialog on the way to the menu
-        seed.Save();
-        var environment = new Dictionary<string, string>
-        {
-            ["TOLMARIVENT_DATA_DIR"] = data,
-            ["ALSA_CONFIG_PATH"] = RealDevices.WriteAlsaConfig(folder, "{ type null }"),
-        };
-
-        using var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
-        Assert.True(game.WaitForError("Loaded in", StartLimit), "The game did not finish loading.\n" + game.StandardError);
-        var window = FindWindow();
-        Thread.Sleep(1000);
-
-        Click(window, 0, 320, 1000);   // title → menu
+        var (data, game, window) = LaunchToMenu(folder, "Tamachan", StartLimit);
+        using var _ = game;
         Click(window, -67, -40, 1000); // the menu's Takara picture → Takara's title card
         Click(window, 0, 0, 1500);     // → the play screen; the first visit opens the tutorial
         Click(window, 0, 0, 500);      // closes the tutorial
@@ -53,8 +37,7 @@ public class TakaraWindowTests
         }
 
         Thread.Sleep(1500); // the panel drops in 0.45 s, the buttons settle in 0.9 s
-        var result = Shot(folder, "result");
-        File.Copy(result, Path.Combine(AppContext.BaseDirectory, "takara-result.png"), overwrite: true);
+        var result = Keep(Shot(folder, "result"), "takara-result.png");
 
         Click(window, 130, -265, 1000); // Retry → the title card
         var title = Shot(folder, "title");
@@ -63,11 +46,7 @@ public class TakaraWindowTests
         Click(window, -240, -180, 1000); // Home → the menu
         var menu = Shot(folder, "menu");
 
-        game.Terminate();
-        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
-        var log = game.StandardError;
-        Assert.True(code == 0, $"exit code {code}\n{log}");
-        Assert.Empty(RealDevices.ErrorLines(log));
+        ExitCleanly(game);
 
         // The PAUSE plaque's cream face, the result's cream score slot, the title card's sky, the menu's brick floor.
         Assert.True(Pixel(pause, 420, 245) is { R: > 230, G: > 215, B: > 170 }, $"No pause plaque: {Pixel(pause, 420, 245)}.");

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tolmarivent.Engine.Diagnostics;
+using Tolmarivent.Engine.Storage;
 
 namespace Tolmarivent.Desktop.Tests;
 
@@ -6,6 +8,55 @@ namespace Tolmarivent.Desktop.Tests;
 /// (origin at the view centre, y up) of a 1334 × 750 window.</summary>
 internal static class WindowPlay
 {
+    /// <summary>Starts the game on a fresh data folder under <paramref name="folder"/> whose ranking name is already
+    /// <paramref name="rankingName"/> (no name dialog on the way to the menu), waits until it has loaded and clicks
+    /// the title through to the menu.</summary>
+    public static (string Data, ChildProcess Game, string Window) LaunchToMenu(
+        TemporaryFolder folder, string rankingName, TimeSpan startLimit)
+    {
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        var seed = new FileKeyValueStore(data, new Log());
+        seed.SetString("RankingName", rankingName);
+        seed.Save();
+        var environment = new Dictionary<string, string>
+        {
+            ["TOLMARIVENT_DATA_DIR"] = data,
+            ["ALSA_CONFIG_PATH"] = RealDevices.WriteAlsaConfig(folder, "{ type null }"),
+        };
+
+        var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
+        try
+        {
+            Assert.True(game.WaitForError("Loaded in", startLimit), "The game did not finish loading.\n" + game.StandardError);
+            var window = FindWindow();
+            Thread.Sleep(1000);
+            Click(window, 0, 320, 1000); // title → menu
+            return (data, game, window);
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Closes the game and checks that it exited cleanly with no error in its log.</summary>
+    public static void ExitCleanly(ChildProcess game)
+    {
+        game.Terminate();
+        var code = game.WaitForExit(TimeSpan.FromSeconds(60));
+        var log = game.StandardError;
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.Empty(RealDevices.ErrorLines(log));
+    }
+
+    /// <summary>A copy of a screenshot beside the tests, to look at after a run.</summary>
+    public static string Keep(string png, string name)
+    {
+        File.Copy(png, Path.Combine(AppContext.BaseDirectory, name), overwrite: true);
+        return png;
+    }
+
     /// <summary>The game's window, once it has loaded.</summary>
     public static string FindWindow() =>
         Tool("xdotool", "search", "--sync", "--name", "^Tolmarivent$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
