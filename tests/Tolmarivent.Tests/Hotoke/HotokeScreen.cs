@@ -10,7 +10,7 @@ namespace Tolmarivent.Tests.Hotoke;
 /// <summary>The whole game with Hotoke's play screen opened in place of the title; the controller has started
 /// (run start, play field) when the constructor returns. <paramref name="hover"/> takes gravity and the flap away,
 /// so that the flyer stays at y 0 and a run lasts as long as a test needs.</summary>
-public sealed class HotokeScreen
+public sealed class HotokeScreen : GameScreen
 {
     public HotokeScreen(
         bool tutorialSeen = true,
@@ -19,37 +19,20 @@ public sealed class HotokeScreen
         Action<HotokeParameters>? tune = null,
         bool hover = false,
         float frameTime = 1f / 64)
+        : base(HotokeMainScene.Template, "HotokeTutorial", tutorialSeen, random, store, g =>
+        {
+            var parameters = g.Model.hotokeParameters!;
+            if (hover) (parameters.gravity, parameters.jumpVelocity) = (0, 0);
+            tune?.Invoke(parameters);
+        }, frameTime)
     {
-        Store = store ?? new MemoryKeyValueStore();
-        if (tutorialSeen) Store.SetInt("HotokeTutorial", 1);
-        Game = new TestGame(Store, random: random ?? new ScriptedRandom());
-        Game.Host.FrameTime = frameTime;
-        Game.Step(2);
-        var parameters = Game.Model.hotokeParameters!;
-        if (hover) (parameters.gravity, parameters.jumpVelocity) = (0, 0);
-        tune?.Invoke(parameters);
-        var root = Game.Host.Find("SubSceneRoot");
-        Scene.Destroy(root.Find("Title")!);
-        Root = Scene.Instantiate(HotokeMainScene.Template, root);
-        Game.Step();
     }
 
-    public TestGame Game { get; }
-    public MemoryKeyValueStore Store { get; }
-    public GameObject Root { get; }
-    public Scene Scene => Game.Context.Scene;
-    public Model Model => Game.Model;
     public HotokeMain Main => Root.GetComponent<HotokeMain>()!;
     public HotokeGame Field => Main.game ?? throw new InvalidOperationException("No play field.");
     public HotokePlayer Player => Field.player;
     public BgHotokeMain Background => Main.bgHotokeMain;
     public HotokeTutorialView Tutorial => Find("Canvas/HotokeTutorialView").GetComponent<HotokeTutorialView>()!;
-
-    public void Step(int frames = 1) => Game.Step(frames);
-
-    public void StepUntil(Func<bool> condition, int maxFrames = 10_000) => Game.Host.StepUntil(condition, maxFrames);
-
-    public GameObject Find(string path) => Root.Find(path) ?? throw new InvalidOperationException($"No {path}.");
 
     /// <summary>Live items under a root of the play field.</summary>
     public List<HotokeItem> Items(string root) =>

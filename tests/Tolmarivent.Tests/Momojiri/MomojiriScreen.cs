@@ -10,7 +10,7 @@ namespace Tolmarivent.Tests.Momojiri;
 
 /// <summary>The whole game with Momojiri's play screen opened in place of the title; the controller has started
 /// (run start, play field) when the constructor returns, and no frame of play has run yet.</summary>
-public sealed class MomojiriScreen
+public sealed class MomojiriScreen : GameScreen
 {
     public const string Canvas = "SubSceneRoot/MomojiriMain/Canvas";
 
@@ -19,33 +19,16 @@ public sealed class MomojiriScreen
         IRandomSource? random = null,
         MemoryKeyValueStore? store = null,
         Action<MomojiriParameters>? tune = null)
+        : base(MomojiriMainScene.Template, "MomojiriTutorial", tutorialSeen, random, store, g => tune?.Invoke(g.Model.momojiriParameters!))
     {
-        Store = store ?? new MemoryKeyValueStore();
-        if (tutorialSeen) Store.SetInt("MomojiriTutorial", 1);
-        Game = new TestGame(Store, random: random ?? new ScriptedRandom());
-        Game.Step(2);
-        tune?.Invoke(Game.Model.momojiriParameters!);
-        var root = Game.Host.Find("SubSceneRoot");
-        Scene.Destroy(root.Find("Title")!);
-        Root = Scene.Instantiate(MomojiriMainScene.Template, root);
-        Game.Step();
     }
 
-    public TestGame Game { get; }
-    public MemoryKeyValueStore Store { get; }
-    public GameObject Root { get; }
-    public Scene Scene => Game.Context.Scene;
-    public Model Model => Game.Model;
     public MomojiriMain Main => Root.GetComponent<MomojiriMain>()!;
     public MomojiriGame Field => Main.game ?? throw new InvalidOperationException("No play field.");
     public MomojiriHands Hands => Field.hands;
     public MomojiriTutorialView Tutorial => Find("Canvas/MomojiriTutorialView").GetComponent<MomojiriTutorialView>()!;
 
     public float HandsX => Hands.Transform.LocalPosition.X;
-
-    public void Step(int frames = 1) => Game.Step(frames);
-
-    public GameObject Find(string path) => Root.Find(path) ?? throw new InvalidOperationException($"No {path}.");
 
     public string Text(string path) => Find(path).GetComponent<TextLabel>()!.Text;
 

@@ -10,37 +10,20 @@ namespace Tolmarivent.Tests.Takara;
 
 /// <summary>The whole game with Takara's play screen opened in place of the title; the controller has started
 /// (run start, play field) when the constructor returns.</summary>
-public sealed class TakaraScreen
+public sealed class TakaraScreen : GameScreen
 {
     public TakaraScreen(
         bool tutorialSeen = true,
         IRandomSource? random = null,
         MemoryKeyValueStore? store = null,
         Action<TakaraParameters>? tune = null)
+        : base(TakaraMainScene.Template, "TakaraTutorial", tutorialSeen, random, store, g => tune?.Invoke(g.Model.takaraParameters!))
     {
-        Store = store ?? new MemoryKeyValueStore();
-        if (tutorialSeen) Store.SetInt("TakaraTutorial", 1);
-        Game = new TestGame(Store, random: random ?? new ScriptedRandom());
-        Game.Step(2);
-        tune?.Invoke(Game.Model.takaraParameters!);
-        var root = Game.Host.Find("SubSceneRoot");
-        Scene.Destroy(root.Find("Title")!);
-        Root = Scene.Instantiate(TakaraMainScene.Template, root);
-        Game.Step();
     }
 
-    public TestGame Game { get; }
-    public MemoryKeyValueStore Store { get; }
-    public GameObject Root { get; }
-    public Scene Scene => Game.Context.Scene;
-    public Model Model => Game.Model;
     public TakaraMain Main => Root.GetComponent<TakaraMain>()!;
     public TakaraGame Field => Main.game ?? throw new InvalidOperationException("No play field.");
     public TakaraPlayer Player => Field.player;
-
-    public void Step(int frames = 1) => Game.Step(frames);
-
-    public GameObject Find(string path) => Root.Find(path) ?? throw new InvalidOperationException($"No {path}.");
 
     /// <summary>Live items under a root of the play field.</summary>
     public int Count(string root) => Field.GameObject.Find(root)!.Children.Count(c => !c.IsDestroyed);
