@@ -4,6 +4,7 @@ using Tolmarivent.Engine.Physics;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 
 namespace Tolmarivent.Games.Hotoke;
 
@@ -25,7 +26,6 @@ public sealed class HotokeItem : Component, ITriggerEnterHandler
     private Action<bool>? onCatched;
     private float velocityX;
     private float time;
-    private float spriteTime;
     private Vector3 defaultPosition;
     private float disposeTime;
     private bool takesContacts;
@@ -55,17 +55,7 @@ public sealed class HotokeItem : Component, ITriggerEnterHandler
         IsValid = true;
         renderer = GameObject.GetComponent<SpriteRenderer>()!;
         defaultPositionY = positionY;
-        if (spriteSet.Count >= 2)
-        {
-            EveryUpdate().Where(_ => model.IsPlaying.Value).Subscribe(_ =>
-            {
-                spriteTime += DeltaTime;
-                if (!(spriteTime > FrameTime)) return;
-                spriteTime -= FrameTime;
-                spriteIndex = (spriteIndex + 1) % spriteSet.Count;
-                renderer.Sprite = spriteSet[spriteIndex];
-            }).AddTo(this);
-        }
+        SpriteCycle.Start(this, renderer, spriteSet, FrameTime, () => spriteIndex, i => spriteIndex = i);
 
         width = renderer.Sprite?.Width ?? 0;
         Transform.LocalPosition = new Vector3(HalfViewWidth + (width / 2), positionY, Transform.LocalPosition.Z);

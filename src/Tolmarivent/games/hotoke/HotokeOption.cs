@@ -3,6 +3,7 @@ using R3;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 
 namespace Tolmarivent.Games.Hotoke;
 
@@ -20,7 +21,6 @@ public sealed class HotokeOption : Component
 
     private readonly Model model = Model.Instance;
     private SpriteRenderer spriteRenderer = null!;
-    private float spriteTime;
 
     public float height;
     public int spriteIndex;
@@ -41,17 +41,7 @@ public sealed class HotokeOption : Component
         spriteRenderer.Color = new Color(1, 1, 1, 0);
         height = spriteRenderer.Sprite?.Height ?? 0;
         isRising = false;
-        if (spriteSet.Count >= 2)
-        {
-            EveryUpdate().Where(_ => model.IsPlaying.Value).Subscribe(_ =>
-            {
-                spriteTime += DeltaTime;
-                if (!(spriteTime > FrameTime)) return;
-                spriteTime -= FrameTime;
-                spriteIndex = (spriteIndex + 1) % spriteSet.Count;
-                spriteRenderer.Sprite = spriteSet[spriteIndex];
-            }).AddTo(this);
-        }
+        SpriteCycle.Start(this, spriteRenderer, spriteSet, FrameTime, () => spriteIndex, i => spriteIndex = i);
 
         EveryUpdate().Where(_ => model.IsPlaying.Value).Subscribe(_ => Follow()).AddTo(this);
     }

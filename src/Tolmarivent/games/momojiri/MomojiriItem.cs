@@ -4,6 +4,7 @@ using Tolmarivent.Engine.Physics;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Shell;
+using Tolmarivent.Shell.Play;
 
 namespace Tolmarivent.Games.Momojiri;
 
@@ -56,18 +57,7 @@ public sealed class MomojiriItem : Component, ITriggerEnterHandler
         height = renderer.Sprite?.Height ?? 0;
         Transform.LocalPosition = new Vector3(positionX, (height * 0.5f) + HalfViewHeight, Transform.LocalPosition.Z);
 
-        if (spriteSet.Count >= 2)
-        {
-            var spriteTime = 0f;
-            EveryUpdate().Where(_ => model.IsPlaying.Value).Subscribe(_ =>
-            {
-                spriteTime += DeltaTime;
-                if (!(spriteTime > animationTime)) return;
-                spriteTime -= animationTime;
-                spriteIndex = (spriteIndex + 1) % spriteSet.Count;
-                renderer.Sprite = spriteSet[spriteIndex];
-            }).AddTo(this);
-        }
+        SpriteCycle.Start(this, renderer, spriteSet, animationTime, () => spriteIndex, i => spriteIndex = i);
 
         EveryUpdate().Where(_ => model.IsPlaying.Value && !model.IsAnimation.Value).Subscribe(_ => Fall()).AddTo(this);
         initialized = true;

@@ -52,18 +52,7 @@ public sealed class TakaraItem : Component, ITriggerEnterHandler
         this.onCatched = onCatched;
         renderer = GameObject.GetComponent<SpriteRenderer>()!;
 
-        if (spriteSet.Count >= 2)
-        {
-            var spriteTime = 0f;
-            EveryUpdate().Where(_ => model.IsPlaying.Value).Subscribe(_ =>
-            {
-                spriteTime += DeltaTime;
-                if (!(spriteTime > FrameTime)) return;
-                spriteTime -= FrameTime;
-                spriteIndex = (spriteIndex + 1) % spriteSet.Count;
-                renderer.Sprite = spriteSet[spriteIndex];
-            }).AddTo(this);
-        }
+        SpriteCycle.Start(this, renderer, spriteSet, FrameTime, () => spriteIndex, i => spriteIndex = i);
 
         width = renderer.Sprite?.Width ?? 0;
         velocityRatioX = 1;
