@@ -7,8 +7,8 @@ mode="${1:-play}"
 need=()
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
 
-# The window (Raylib over GLFW/X11 with Mesa), sound (ALSA) and the Japanese font.
-for p in libgl1 libgl1-mesa-dri libasound2 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-mplus; do
+# The window (SDL over X11 with Mesa's OpenGL), sound (ALSA) and the Japanese font.
+for p in libgl1 libgl1-mesa-dri libasound2 libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxfixes3 libxinerama1 fonts-mplus; do
   have_pkg "$p" || need+=("$p")
 done
 if [ "$mode" = test ]; then

@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Tolmarivent.Desktop.Audio;
 using Tolmarivent.Desktop.Rendering;
+using Tolmarivent.Desktop.Window;
 using Tolmarivent.Engine.Audio;
 using Tolmarivent.Engine.Diagnostics;
 using Tolmarivent.Engine.Randomness;
@@ -13,27 +14,33 @@ using Tolmarivent.Engine.Storage;
 namespace Tolmarivent.Desktop;
 
 /// <summary>
-/// The game in a Raylib window: opens the window and the sound device, loads the sprites, the font and the
-/// synthesised sounds, starts the game in a scene, and runs its frames: input, the scene's frame, the sound
-/// streams, drawing.
+/// The game in a desktop window: opens the window and the sound device, loads the sprites, the font and the
+/// synthesised sounds, starts the game in a scene, and runs its frames: window events, input, the scene's frame,
+/// the sound streams, drawing (with raylib).
 /// </summary>
 internal sealed unsafe class DesktopGame : IDisposable
 {
     /// <summary>Longest frame time passed to the scene, so that a stall does not make the game jump.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>Samples per pixel of the window's multisampling.</summary>
+    public const int Multisamples = 4;
+
     private readonly Log log;
     private readonly FixedScreen screen;
-    private readonly RaylibInput input = new();
+    private readonly GameWindow window;
+    private readonly WindowEvents events = new();
     private readonly IAudioDevice audio;
     private readonly bool audioOpened;
     private bool quit;
     private bool disposed;
+    private double lastFrameStart;
 
-    private DesktopGame(Log log, FixedScreen screen, IAudioDevice audio, bool audioOpened, FontSet fonts, Scene scene,
+    private DesktopGame(Log log, GameWindow window, FixedScreen screen, IAudioDevice audio, bool audioOpened, FontSet fonts, Scene scene,
         SpriteTextures sprites)
     {
         this.log = log;
+        this.window = window;
         this.screen = screen;
         this.audio = audio;
         this.audioOpened = audioOpened;
@@ -51,8 +58,11 @@ internal sealed unsafe class DesktopGame : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>The window the game draws in.</summary>
+    public GameWindow Window => window;
+
     /// <summary>Whether the player closed the window, or the process was asked to terminate.</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose() || TerminationRequested;
+    public bool CloseRequested => events.CloseRequested || TerminationRequested;
 
     /// <summary>Set from a signal handler (SIGTERM, SIGINT): the loop then ends and quits in order.</summary>
     public static volatile bool TerminationRequested;
@@ -63,26 +73,13 @@ internal sealed unsafe class DesktopGame : IDisposable
     {
         var clock = Stopwatch.StartNew();
         RaylibLog.Attach(log);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Tolmarivent");
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("No window could be opened (is there a display?).");
-            return null;
-        }
-
-        // Escape is a key of the game (it may be typed in the name dialog), not a way out: closing the window
-        // or a termination signal quits.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        // One empty frame lets the window settle at its final size before the camera is fitted to it.
-        Raylib.BeginDrawing();
+        var window = OpenWindow(settings, log, vsync);
+        if (window is null) return null;
+        // A first cleared frame shows the window at once, in the sky colour, while the rest loads.
+        window.BeginFrame();
         Raylib.ClearBackground(Renderer.ToRaylib(Tolmarivent.Engine.Rendering.Color.FromHex("#8fd3ff"), premultiply: false));
-        Raylib.EndDrawing();
-        var screen = new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        window.EndFrame();
+        var screen = new FixedScreen(window.PixelWidth, window.PixelHeight);
 
         var fonts = new FontSet(settings.RegularFont, settings.BoldFont, log);
         var clips = SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log);
@@ -105,17 +102,27 @@ internal sealed unsafe class DesktopGame : IDisposable
         using var process = Process.GetCurrentProcess();
         log.Info($"Loaded in {clock.Elapsed.TotalMilliseconds:0} ms: {process.WorkingSet64 / (1024.0 * 1024.0):0} MiB resident, " +
                  $"{GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0):0.0} MiB managed; window {screen.Width}x{screen.Height}.");
-        return new DesktopGame(log, screen, audio, opened, fonts, scene, sprites);
+        return new DesktopGame(log, window, screen, audio, opened, fonts, scene, sprites) { lastFrameStart = window.Seconds };
     }
+
+    /// <summary>Opens the game's window as the game asks for it (size, fullscreen, multisampling, vsync), with
+    /// nothing loaded yet; null (with an error logged) when there is no display.</summary>
+    public static GameWindow? OpenWindow(DesktopSettings settings, Log log, bool vsync = true) =>
+        GameWindow.Open(new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, vsync, Multisamples), log);
 
     /// <summary>Runs one frame: input, the scene's frame, the sound streams, drawing. With
     /// <paramref name="capturePath"/>, the drawn frame is also saved there as an image.</summary>
     public void Frame(float? frameTime = null, string? capturePath = null)
     {
-        var dt = frameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
-        screen.Width = Raylib.GetScreenWidth();
-        screen.Height = Raylib.GetScreenHeight();
-        input.Poll(Scene.Input);
+        var now = window.Seconds;
+        var dt = frameTime ?? (float)Math.Min(now - lastFrameStart, MaxFrameTime);
+        lastFrameStart = now;
+        var wasClosing = events.CloseRequested;
+        window.Pump(events);
+        if (events.CloseRequested && !wasClosing) log.Info($"The window was asked to close after {FrameCount} frames.");
+        screen.Width = window.PixelWidth;
+        screen.Height = window.PixelHeight;
+        events.Input.DeliverFrame(Scene.Input);
         Scene.Step(dt);
         audio.Update();
         FrameCount++;
@@ -126,10 +133,10 @@ internal sealed unsafe class DesktopGame : IDisposable
     public void Draw(string? capturePath = null)
     {
         Renderer.Prepare(Scene, screen.Width, screen.Height);
-        Raylib.BeginDrawing();
-        Renderer.Draw(Scene, Raylib.GetTime());
+        window.BeginFrame();
+        Renderer.Draw(Scene, window.Seconds);
         if (capturePath is not null) Capture(capturePath);
-        Raylib.EndDrawing();
+        window.EndFrame();
     }
 
     /// <summary>Runs the quit hooks (which save the records). Once.</summary>
@@ -149,24 +156,13 @@ internal sealed unsafe class DesktopGame : IDisposable
         if (audioOpened) Raylib.CloseAudioDevice();
         Sprites.Dispose();
         Fonts.Dispose();
-        Raylib.CloseWindow();
+        window.Dispose();
     }
 
     private void Capture(string path)
     {
-        // Flush what is batched, then read the back buffer before it is swapped.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
-        var bytes = Encoding.UTF8.GetBytes(full + "\0");
-        bool saved;
-        fixed (byte* p = bytes)
-        {
-            saved = Raylib.ExportImage(image, (sbyte*)p);
-        }
-
-        Raylib.UnloadImage(image);
-        if (saved) log.Info($"Screenshot saved to {full}.");
+        if (window.Capture(full)) log.Info($"Screenshot saved to {full}.");
         else log.Error($"The screenshot could not be saved to {full}.");
     }
 

@@ -8,13 +8,17 @@ namespace Tolmarivent.Desktop.Rendering;
 
 /// <summary>
 /// The regular and bold faces of the game's font, each holding the glyphs of the texts met so far: a text with a
-/// character not loaded yet reloads its face with the union, once (never per frame). A missing font file falls back
-/// to Raylib's built-in font with a warning. Also measures text for the engine's layout.
+/// character not loaded yet reloads its face with the union, once (never per frame). A font file that is missing or
+/// unreadable falls back to the default M+ faces with a warning; with none at all, text is not shown. Also measures
+/// text for the engine's layout.
 /// </summary>
 internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
     /// <summary>Glyph height in the atlas; larger sizes are drawn from its mipmaps scaled up, smaller ones down.</summary>
     public const int BaseSize = 80;
+
+    // Blank pixels around each glyph in the atlas, so that filtered edges do not bleed into a neighbour.
+    private const int GlyphPadding = 4;
 
     private readonly Log log;
     private readonly Utf8Cache utf8 = new();
@@ -43,15 +47,17 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     public Font Get(bool isBold) => (isBold ? bold : regular).Font;
 
+    /// <summary>Whether the face can draw text (false only when no font file at all could be read).</summary>
+    public bool Has(bool isBold) => (isBold ? bold : regular).Loaded;
+
     /// <summary>Spacing between characters in pixels at <paramref name="pixelSize"/>.</summary>
-    public float Spacing(bool isBold, float pixelSize) =>
-        (isBold ? bold : regular).IsBuiltIn ? pixelSize / 10f : 0f;
+    public float Spacing(bool isBold, float pixelSize) => 0f;
 
     /// <summary>Makes sure the face has every character of <paramref name="text"/>; reloads it when one is missing.</summary>
     public void Require(string text, bool isBold)
     {
         var face = isBold ? bold : regular;
-        if (face.IsBuiltIn) return;
+        if (!face.Loaded) return;
         var missing = false;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -67,6 +73,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Width and height in pixels of one line at <paramref name="pixelSize"/>.</summary>
     public System.Numerics.Vector2 MeasurePixels(string text, float pixelSize, bool isBold)
     {
+        if (!Has(isBold)) return System.Numerics.Vector2.Zero;
         var bytes = utf8.Get(text);
         fixed (byte* b = bytes)
         {
@@ -86,45 +93,39 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
         foreach (var face in new[] { regular, bold })
         {
-            if (!face.IsBuiltIn && face.Loaded) Raylib.UnloadFont(face.Font);
+            if (face.Loaded) Unload(face.Font);
             face.Loaded = false;
         }
     }
 
     private void Load(Face face)
     {
-        if (!File.Exists(face.Path))
-        {
-            log.Warning($"Font file {face.Path} is missing; Raylib's built-in font is used (it has no Japanese characters).");
-            face.Font = Raylib.GetFontDefault();
-            face.IsBuiltIn = true;
-            return;
-        }
-
         var clock = Stopwatch.StartNew();
         var codepoints = face.Codepoints.Order().ToArray();
-        Font font;
-        var path = Encoding.UTF8.GetBytes(face.Path + "\0");
-        fixed (byte* p = path)
-        fixed (int* cps = codepoints)
+        Font? loaded = null;
+        var path = face.LoadedPath ?? face.Path;
+        foreach (var candidate in face.LoadedPath is null ? Candidates(face.Path) : [face.LoadedPath])
         {
-            font = Raylib.LoadFontEx((sbyte*)p, BaseSize, cps, codepoints.Length);
+            loaded = LoadFace(candidate, codepoints);
+            path = candidate;
+            if (loaded is not null) break;
         }
 
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        if (loaded is not { } font)
         {
-            log.Warning($"Font file {face.Path} could not be read; Raylib's built-in font is used.");
-            face.Font = Raylib.GetFontDefault();
-            face.IsBuiltIn = true;
+            if (!face.Loaded) log.Warning($"Font file {face.Path} could not be read, nor any default M+ face: text is not shown.");
             return;
         }
+
+        if (face.LoadedPath is null && path != face.Path) log.Warning($"Font file {face.Path} is missing or unreadable; {path} is used.");
+        face.LoadedPath = path;
 
         // Mipmaps keep small text smooth when it is drawn from the large atlas.
         Raylib.GenTextureMipmaps(&font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (face.Loaded)
         {
-            Raylib.UnloadFont(face.Font);
+            Unload(face.Font);
             Reloads++;
         }
 
@@ -133,12 +134,52 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         log.Debug($"Font {System.IO.Path.GetFileName(face.Path)}: {codepoints.Length} glyphs loaded in {clock.Elapsed.TotalMilliseconds:0} ms.");
     }
 
+    // The glyphs and their atlas, made the way raylib's LoadFontEx makes them; the atlas is uploaded here because
+    // raylib's own loader only uploads it when raylib opened the window itself.
+    private static IEnumerable<string> Candidates(string path) =>
+        new[] { path, DesktopSettings.DefaultRegularFont, DesktopSettings.DefaultBoldFont }.Distinct();
+
+    private static Font? LoadFace(string path, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            var count = codepoints.Length;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            var font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            if (texture.Id != 0) return font;
+            Raylib.UnloadFont(font);
+            return null;
+        }
+    }
+
+    private static void Unload(Font font)
+    {
+        Raylib.UnloadTexture(font.Texture);
+        Raylib.UnloadFont(font);
+    }
+
     private sealed class Face(string path)
     {
         public string Path { get; } = path;
         public HashSet<int> Codepoints { get; } = [.. InitialCodepoints];
         public Font Font { get; set; }
         public bool Loaded { get; set; }
-        public bool IsBuiltIn { get; set; }
+        public string? LoadedPath { get; set; }
     }
 }

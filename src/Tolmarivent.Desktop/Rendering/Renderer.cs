@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tolmarivent.Desktop.Window;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Engine.Ui;
@@ -32,7 +33,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
     /// <summary>The items of the last frame drawn.</summary>
     public IReadOnlyList<DrawItem> Items => items;
 
-    /// <summary>Builds the frame's draw list and loads the glyphs its texts need; call before BeginDrawing.</summary>
+    /// <summary>Builds the frame's draw list and loads the glyphs its texts need; call before the frame begins.</summary>
     public void Prepare(Scene scene, int screenWidth, int screenHeight)
     {
         DrawList.BuildInto(scene, items);
@@ -45,7 +46,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         }
     }
 
-    /// <summary>Draws the prepared frame; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Draws the prepared frame; call between the window's BeginFrame and EndFrame.</summary>
     public void Draw(Scene scene, double seconds)
     {
         Raylib.ClearBackground(ToRaylib(scene.MainCamera?.Background ?? EngineColor.FromHex("#000000"), premultiply: false));
@@ -105,7 +106,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
 
     private void DrawText(in DrawItem item, TextLabel label)
     {
-        if (item.Color.A <= 0 && label.OutlineColor.A <= 0) return;
+        if ((item.Color.A <= 0 && label.OutlineColor.A <= 0) || !fonts.Has(label.Bold)) return;
         var k = view.PixelsPerUnit;
         var scaleY = label.Size.Y != 0 ? MathF.Abs(item.Size.Y / label.Size.Y) : 1f;
         var pixelSize = label.FontSize * scaleY * k;
@@ -197,12 +198,12 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
     private void SetClip(Rect? next)
     {
         if (next == clip) return;
-        if (clip is not null) Raylib.EndScissorMode();
+        if (clip is not null) GameWindow.EndClip();
         clip = next;
         if (next is { } r)
         {
             var (x, y, w, h) = view.ToScissor(r);
-            Raylib.BeginScissorMode(x, y, w, h);
+            GameWindow.BeginClip(x, y, w, h, view.ScreenHeight);
         }
     }
 
