@@ -132,7 +132,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
             if (c == '\n') lineCount++;
         }
 
-        var advance = pixelSize * LineSpacing;
+        var advance = label.LineHeight > 0 ? label.LineHeight * scaleY * k : pixelSize * LineSpacing;
         var top = -((pixelSize + ((lineCount - 1) * advance)) / 2f);
         var start = 0;
         for (var line = 0; line < lineCount; line++)
