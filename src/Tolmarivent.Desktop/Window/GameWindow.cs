@@ -88,7 +88,7 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetWindowMinimumSize(window, MinimumWidth, MinimumHeight);
         // Typed characters arrive as text events only while text input is on; the game has a name field.
         SDL_StartTextInput(window);
-        if (options.Fullscreen) SDL_SetWindowFullscreen(window, true); // borderless, at the desktop's mode
+        if (options.Fullscreen) CoverDisplay(window);
 
         Rlgl.LoadExtensions((void*)GlProcAddressLoader());
         var opened = new GameWindow(window, context);
@@ -183,6 +183,18 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
         SDL_Quit();
+    }
+
+    // Borderless over the whole display, at the desktop's own mode: works with or without a window manager.
+    private static void CoverDisplay(SDL_Window* window)
+    {
+        SDL_Rect bounds;
+        if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(window), &bounds)) return;
+        SDL_SetWindowBordered(window, false);
+        SDL_SetWindowAlwaysOnTop(window, true);
+        SDL_SetWindowPosition(window, bounds.x, bounds.y);
+        SDL_SetWindowSize(window, bounds.w, bounds.h);
+        SDL_SyncWindow(window);
     }
 
     private void UpdatePixelSize()
