@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
 using Tolmarivent.Desktop.Audio;
+using Tolmarivent.Desktop.Loading;
 using Tolmarivent.Desktop.Rendering;
 using Tolmarivent.Engine.Audio;
 using Tolmarivent.Engine.Diagnostics;
@@ -22,17 +23,22 @@ internal sealed unsafe class DesktopGame : IDisposable
     /// <summary>Longest frame time passed to the scene, so that a stall does not make the game jump.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>Whether the window asks for 4x multisampling.</summary>
+    public const bool Multisampling = true;
+
     private readonly Log log;
     private readonly FixedScreen screen;
     private readonly RaylibInput input = new();
     private readonly IAudioDevice audio;
     private readonly bool audioOpened;
+    private readonly StartupLoading loading;
     private bool quit;
     private bool disposed;
 
     private DesktopGame(Log log, FixedScreen screen, IAudioDevice audio, bool audioOpened, FontSet fonts, Scene scene,
-        SpriteTextures sprites)
+        SpriteTextures sprites, StartupLoading loading)
     {
+        this.loading = loading;
         this.log = log;
         this.screen = screen;
         this.audio = audio;
@@ -63,29 +69,14 @@ internal sealed unsafe class DesktopGame : IDisposable
     {
         var clock = Stopwatch.StartNew();
         RaylibLog.Attach(log);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Tolmarivent");
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("No window could be opened (is there a display?).");
-            return null;
-        }
-
-        // Escape is a key of the game (it may be typed in the name dialog), not a way out: closing the window
-        // or a termination signal quits.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        // One empty frame lets the window settle at its final size before the camera is fitted to it.
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Renderer.ToRaylib(Tolmarivent.Engine.Rendering.Color.FromHex("#8fd3ff"), premultiply: false));
-        Raylib.EndDrawing();
+        // Synthesis needs no window: it runs while the window opens.
+        var clips = SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log);
+        var synthesis = SoundBank.RenderInBackground(clips, log);
+        var faces = FontSet.Prepare(settings.RegularFont, settings.BoldFont);
+        if (!OpenWindow(settings, log, vsync)) return null;
         var screen = new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var fonts = new FontSet(settings.RegularFont, settings.BoldFont, log);
-        var clips = SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log);
+        var fonts = new FontSet(faces, log);
         var (audio, opened) = OpenAudio(clips, log);
 
         var scene = new Scene(new SceneServices { Log = log, Audio = audio, Screen = screen, TextMeasurer = fonts });
@@ -99,14 +90,47 @@ internal sealed unsafe class DesktopGame : IDisposable
 
         // Rasterise at the window's pixels per world unit, so that sprites are never magnified at the start size.
         var orthographic = scene.MainCamera?.OrthographicSize ?? (screen.Height / 2f);
-        var sprites = new SpriteTextures(catalog, log, new PixelTransform(screen.Width, screen.Height, orthographic).PixelsPerUnit);
-        sprites.LoadAll();
+        var sprites = new SpriteTextures(catalog, log, new PixelTransform(screen.Width, screen.Height, orthographic).PixelsPerUnit,
+            new SpriteCache(SpriteCache.DefaultFolder(), log));
+        var loading = new StartupLoading(log, sprites, synthesis);
 
         using var process = Process.GetCurrentProcess();
         log.Info($"Loaded in {clock.Elapsed.TotalMilliseconds:0} ms: {process.WorkingSet64 / (1024.0 * 1024.0):0} MiB resident, " +
-                 $"{GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0):0.0} MiB managed; window {screen.Width}x{screen.Height}.");
-        return new DesktopGame(log, screen, audio, opened, fonts, scene, sprites);
+                 $"{GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.0} MiB managed; window {screen.Width}x{screen.Height}.");
+        return new DesktopGame(log, screen, audio, opened, fonts, scene, sprites, loading);
     }
+
+    /// <summary>Opens the window with the game's flags and runs one empty frame, so that it settles at its final
+    /// size. False (with an error logged) when no window can be opened.</summary>
+    internal static bool OpenWindow(DesktopSettings settings, Log log, bool vsync, bool multisampling = Multisampling)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Tolmarivent");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No window could be opened (is there a display?).");
+            return false;
+        }
+
+        // Escape is a key of the game (it may be typed in the name dialog), not a way out: closing the window
+        // or a termination signal quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        BeginFrame();
+        Raylib.ClearBackground(Renderer.ToRaylib(Tolmarivent.Engine.Rendering.Color.FromHex("#8fd3ff"), premultiply: false));
+        EndFrame();
+        return true;
+    }
+
+    /// <summary>Starts drawing a frame into the window.</summary>
+    internal static void BeginFrame() => Raylib.BeginDrawing();
+
+    /// <summary>Presents the drawn frame.</summary>
+    internal static void EndFrame() => Raylib.EndDrawing();
 
     /// <summary>Runs one frame: input, the scene's frame, the sound streams, drawing. With
     /// <paramref name="capturePath"/>, the drawn frame is also saved there as an image.</summary>
@@ -120,16 +144,17 @@ internal sealed unsafe class DesktopGame : IDisposable
         audio.Update();
         FrameCount++;
         Draw(capturePath);
+        loading.AfterFrame();
     }
 
     /// <summary>Draws the scene as it stands, without running a frame (a last frame for a screenshot).</summary>
     public void Draw(string? capturePath = null)
     {
         Renderer.Prepare(Scene, screen.Width, screen.Height);
-        Raylib.BeginDrawing();
+        BeginFrame();
         Renderer.Draw(Scene, Raylib.GetTime());
         if (capturePath is not null) Capture(capturePath);
-        Raylib.EndDrawing();
+        EndFrame();
     }
 
     /// <summary>Runs the quit hooks (which save the records). Once.</summary>
@@ -145,6 +170,7 @@ internal sealed unsafe class DesktopGame : IDisposable
         if (disposed) return;
         disposed = true;
         Quit();
+        loading.Dispose();
         (audio as IDisposable)?.Dispose();
         if (audioOpened) Raylib.CloseAudioDevice();
         Sprites.Dispose();

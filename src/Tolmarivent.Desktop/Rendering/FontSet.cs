@@ -21,13 +21,30 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     private readonly Face regular;
     private readonly Face bold;
 
+    /// <summary>Padding around each glyph in the atlas, as Raylib's own font loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
     public FontSet(string regularPath, string boldPath, Log log)
+        : this(Prepare(regularPath, boldPath), log)
+    {
+    }
+
+    /// <summary>Puts faces rasterised by <see cref="Prepare"/> on the GPU (on the window's thread).</summary>
+    public FontSet(PreparedFaces prepared, Log log)
     {
         this.log = log;
-        regular = new Face(regularPath);
-        bold = new Face(boldPath);
-        Load(regular);
-        Load(bold);
+        regular = new Face(prepared.RegularPath);
+        bold = new Face(prepared.BoldPath);
+        Load(regular, prepared.Regular.Result);
+        Load(bold, prepared.Bold.Result);
+    }
+
+    /// <summary>The two faces' glyphs rasterised and packed on worker threads; needs no window, so it may run while
+    /// the window opens.</summary>
+    public static PreparedFaces Prepare(string regularPath, string boldPath)
+    {
+        int[] codepoints = [.. InitialCodepoints.Distinct().Order()];
+        return new PreparedFaces(regularPath, boldPath, Task.Run(() => Build(regularPath, codepoints)), Task.Run(() => Build(boldPath, codepoints)));
     }
 
     /// <summary>Codepoints every face starts with: ASCII, the kana and the punctuation of Japanese text.</summary>
@@ -91,7 +108,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         }
     }
 
-    private void Load(Face face)
+    private void Load(Face face, FontAtlas? prepared = null)
     {
         if (!File.Exists(face.Path))
         {
@@ -102,15 +119,8 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         }
 
         var clock = Stopwatch.StartNew();
-        var codepoints = face.Codepoints.Order().ToArray();
-        Font font;
-        var path = Encoding.UTF8.GetBytes(face.Path + "\0");
-        fixed (byte* p = path)
-        fixed (int* cps = codepoints)
-        {
-            font = Raylib.LoadFontEx((sbyte*)p, BaseSize, cps, codepoints.Length);
-        }
-
+        var atlas = prepared ?? Build(face.Path, [.. face.Codepoints.Order()]);
+        var font = atlas is { } a ? Upload(a) : default;
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
             log.Warning($"Font file {face.Path} could not be read; Raylib's built-in font is used.");
@@ -119,8 +129,6 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
             return;
         }
 
-        // Mipmaps keep small text smooth when it is drawn from the large atlas.
-        Raylib.GenTextureMipmaps(&font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (face.Loaded)
         {
@@ -130,7 +138,61 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
         face.Font = font;
         face.Loaded = true;
-        log.Debug($"Font {System.IO.Path.GetFileName(face.Path)}: {codepoints.Length} glyphs loaded in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        log.Debug($"Font {System.IO.Path.GetFileName(face.Path)}: {font.GlyphCount} glyphs loaded in {clock.Elapsed.TotalMilliseconds:0} ms" +
+                  (prepared is null ? "." : " (rasterised beforehand)."));
+    }
+
+    // What Raylib's LoadFontEx does before the upload, split off so that it can run on any thread: the glyphs
+    // rasterised at BaseSize and packed into one atlas image. Null when the file is not a font Raylib can read.
+    private static FontAtlas? Build(string path, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // As Raylib does: each glyph's image becomes its part of the atlas.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
+        }
+
+        // Mipmaps keep small text smooth when it is drawn from the large atlas. Made here on the CPU: the GL
+        // driver's own mipmap generation costs a first call of about 0.1 s in software GL, on the window's thread.
+        Raylib.ImageMipmaps(&image);
+
+        return new FontAtlas((nint)glyphs, (nint)recs, image, codepoints.Length);
+    }
+
+    private static Font Upload(FontAtlas atlas)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = atlas.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+            Recs = (Rectangle*)atlas.Recs,
+            Texture = Raylib.LoadTextureFromImage(atlas.Image),
+        };
+        Raylib.UnloadImage(atlas.Image);
+        return font;
     }
 
     private sealed class Face(string path)
@@ -142,3 +204,9 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         public bool IsBuiltIn { get; set; }
     }
 }
+
+/// <summary>The two faces, being rasterised off the window's thread (see <see cref="FontSet.Prepare"/>).</summary>
+internal sealed record PreparedFaces(string RegularPath, string BoldPath, Task<FontAtlas?> Regular, Task<FontAtlas?> Bold);
+
+/// <summary>A face's glyphs and their atlas image, in Raylib's memory, not yet on the GPU.</summary>
+internal readonly record struct FontAtlas(nint Glyphs, nint Recs, Raylib_cs.Image Image, int Count);
