@@ -23,8 +23,11 @@ internal sealed unsafe class DesktopGame : IDisposable
     /// <summary>Longest frame time passed to the scene, so that a stall does not make the game jump.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    /// <summary>Whether the window asks for 4x multisampling.</summary>
-    public const bool Multisampling = true;
+    /// <summary>Whether the window asks for 4x multisampling. Off: our sprites' edges are already smooth in their
+    /// filtered textures and text in its atlas, so at 1334x750 it changed no pixel by more than 5% on the title, the
+    /// menu or a play screen, while in software GL it cost about 40 MiB and 0.13 s at start and doubled the time of
+    /// full-screen layers.</summary>
+    public const bool Multisampling = false;
 
     private readonly Log log;
     private readonly FixedScreen screen;
@@ -65,18 +68,19 @@ internal sealed unsafe class DesktopGame : IDisposable
 
     /// <summary>Opens the window and starts the game at its title. Returns null (with an error logged) when no
     /// window can be opened.</summary>
-    public static DesktopGame? Open(DesktopSettings settings, Log log, bool vsync = true)
+    public static DesktopGame? Open(DesktopSettings settings, Log log, bool vsync = true, bool multisampling = Multisampling)
     {
         var clock = Stopwatch.StartNew();
         RaylibLog.Attach(log);
-        // Synthesis needs no window: it runs while the window opens.
-        var clips = SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log);
-        var synthesis = SoundBank.RenderInBackground(clips, log);
+        // Reading the sound descriptions, synthesis and the fonts' glyphs need no window: they run while it opens.
+        var clipsRead = Task.Run(() => SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log));
+        var synthesis = clipsRead.ContinueWith(t => SoundBank.RenderInBackground(t.Result, log), TaskScheduler.Default).Unwrap();
         var faces = FontSet.Prepare(settings.RegularFont, settings.BoldFont);
-        if (!OpenWindow(settings, log, vsync)) return null;
+        if (!OpenWindow(settings, log, vsync, multisampling)) return null;
         var screen = new FixedScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         var fonts = new FontSet(faces, log);
+        var clips = clipsRead.Result;
         var (audio, opened) = OpenAudio(clips, log);
 
         var scene = new Scene(new SceneServices { Log = log, Audio = audio, Screen = screen, TextMeasurer = fonts });

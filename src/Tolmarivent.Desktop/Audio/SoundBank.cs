@@ -66,6 +66,9 @@ internal static class SoundBank
         // The loops are the long ones: started first, they do not hold up the end.
         Parallel.ForEach(clips.Values.OrderByDescending(c => c.Loop), c => _ = c.Wav);
         var bytes = clips.Values.Sum(c => (long)c.Wav.Length);
+        // Synthesis leaves tens of MiB of large sample buffers behind: collected now, while the window opens, their
+        // pages go back before the first frame instead of staying committed.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         log.Info($"Sounds: {clips.Values.Count(c => !c.Loop)} effects and {clips.Values.Count(c => c.Loop)} music loops synthesised in " +
                  $"{clock.Elapsed.TotalMilliseconds:0} ms, {bytes / (1024.0 * 1024.0):0.0} MiB of PCM.");
     });
