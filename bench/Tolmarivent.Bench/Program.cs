@@ -22,6 +22,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (TakaraBench.Handles(args)) return TakaraBench.Run(args);
+        if (StartBench.Handles(args)) return StartBench.Run(args);
+        if (MsaaShots.Handles(args)) return MsaaShots.Run(args);
         var frames = Option(args, "--frames", 600);
         var crowd = Option(args, "--crowd", 500);
         var log = new Log(new TextWriterLogSink(Console.Error)) { MinimumLevel = LogLevel.Warning };

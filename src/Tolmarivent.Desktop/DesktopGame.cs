@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
 using Tolmarivent.Desktop.Audio;
+using Tolmarivent.Desktop.Loading;
 using Tolmarivent.Desktop.Rendering;
 using Tolmarivent.Desktop.Window;
 using Tolmarivent.Engine.Audio;
@@ -23,8 +24,11 @@ internal sealed unsafe class DesktopGame : IDisposable
     /// <summary>Longest frame time passed to the scene, so that a stall does not make the game jump.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    /// <summary>Samples per pixel of the window's multisampling.</summary>
-    public const int Multisamples = 4;
+    /// <summary>Whether the window asks for 4x multisampling. Off: our sprites' edges are already smooth in their
+    /// filtered textures and text in its atlas, so at 1334x750 it changed no pixel by more than 5% on the title, the
+    /// menu or a play screen, while in software GL it cost about 40 MiB and 0.13 s at start and doubled the time of
+    /// full-screen layers.</summary>
+    public const bool Multisampling = false;
 
     private readonly Log log;
     private readonly FixedScreen screen;
@@ -32,13 +36,15 @@ internal sealed unsafe class DesktopGame : IDisposable
     private readonly WindowEvents events = new();
     private readonly IAudioDevice audio;
     private readonly bool audioOpened;
+    private readonly StartupLoading loading;
     private bool quit;
     private bool disposed;
     private double lastFrameStart;
 
     private DesktopGame(Log log, GameWindow window, FixedScreen screen, IAudioDevice audio, bool audioOpened, FontSet fonts, Scene scene,
-        SpriteTextures sprites)
+        SpriteTextures sprites, StartupLoading loading)
     {
+        this.loading = loading;
         this.log = log;
         this.window = window;
         this.screen = screen;
@@ -69,20 +75,20 @@ internal sealed unsafe class DesktopGame : IDisposable
 
     /// <summary>Opens the window and starts the game at its title. Returns null (with an error logged) when no
     /// window can be opened.</summary>
-    public static DesktopGame? Open(DesktopSettings settings, Log log, bool vsync = true)
+    public static DesktopGame? Open(DesktopSettings settings, Log log, bool vsync = true, bool multisampling = Multisampling)
     {
         var clock = Stopwatch.StartNew();
         RaylibLog.Attach(log);
-        var window = OpenWindow(settings, log, vsync);
+        // Reading the sound descriptions, synthesis and the fonts' glyphs need no window: they run while it opens.
+        var clipsRead = Task.Run(() => SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log));
+        var synthesis = clipsRead.ContinueWith(t => SoundBank.RenderInBackground(t.Result, log), TaskScheduler.Default).Unwrap();
+        var faces = FontSet.Prepare(settings.RegularFont, settings.BoldFont);
+        var window = OpenWindow(settings, log, vsync, multisampling);
         if (window is null) return null;
-        // A first cleared frame shows the window at once, in the sky colour, while the rest loads.
-        window.BeginFrame();
-        Raylib.ClearBackground(Renderer.ToRaylib(Tolmarivent.Engine.Rendering.Color.FromHex("#8fd3ff"), premultiply: false));
-        window.EndFrame();
         var screen = new FixedScreen(window.PixelWidth, window.PixelHeight);
 
-        var fonts = new FontSet(settings.RegularFont, settings.BoldFont, log);
-        var clips = SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log);
+        var fonts = new FontSet(faces, log);
+        var clips = clipsRead.Result;
         var (audio, opened) = OpenAudio(clips, log);
 
         var scene = new Scene(new SceneServices { Log = log, Audio = audio, Screen = screen, TextMeasurer = fonts });
@@ -96,19 +102,29 @@ internal sealed unsafe class DesktopGame : IDisposable
 
         // Rasterise at the window's pixels per world unit, so that sprites are never magnified at the start size.
         var orthographic = scene.MainCamera?.OrthographicSize ?? (screen.Height / 2f);
-        var sprites = new SpriteTextures(catalog, log, new PixelTransform(screen.Width, screen.Height, orthographic).PixelsPerUnit);
-        sprites.LoadAll();
+        var sprites = new SpriteTextures(catalog, log, new PixelTransform(screen.Width, screen.Height, orthographic).PixelsPerUnit,
+            new SpriteCache(SpriteCache.DefaultFolder(), log));
+        var loading = new StartupLoading(log, sprites, synthesis);
 
         using var process = Process.GetCurrentProcess();
         log.Info($"Loaded in {clock.Elapsed.TotalMilliseconds:0} ms: {process.WorkingSet64 / (1024.0 * 1024.0):0} MiB resident, " +
-                 $"{GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0):0.0} MiB managed; window {screen.Width}x{screen.Height}.");
-        return new DesktopGame(log, window, screen, audio, opened, fonts, scene, sprites) { lastFrameStart = window.Seconds };
+                 $"{GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.0} MiB managed; window {screen.Width}x{screen.Height}.");
+        return new DesktopGame(log, window, screen, audio, opened, fonts, scene, sprites, loading) { lastFrameStart = window.Seconds };
     }
 
-    /// <summary>Opens the game's window as the game asks for it (size, fullscreen, multisampling, vsync), with
-    /// nothing loaded yet; null (with an error logged) when there is no display.</summary>
-    public static GameWindow? OpenWindow(DesktopSettings settings, Log log, bool vsync = true) =>
-        GameWindow.Open(new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, vsync, Multisamples), log);
+    /// <summary>Opens the game's window as the game asks for it (size, fullscreen, multisampling, vsync) and shows
+    /// one cleared frame, with nothing loaded yet; null (with an error logged) when there is no display.</summary>
+    public static GameWindow? OpenWindow(DesktopSettings settings, Log log, bool vsync = true, bool multisampling = Multisampling)
+    {
+        var window = GameWindow.Open(new WindowOptions(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen, vsync,
+            multisampling ? 4 : 0), log);
+        if (window is null) return null;
+        // The window shows at once, in the sky colour, while the rest loads.
+        window.BeginFrame();
+        Raylib.ClearBackground(Renderer.ToRaylib(Tolmarivent.Engine.Rendering.Color.FromHex("#8fd3ff"), premultiply: false));
+        window.EndFrame();
+        return window;
+    }
 
     /// <summary>Runs one frame: input, the scene's frame, the sound streams, drawing. With
     /// <paramref name="capturePath"/>, the drawn frame is also saved there as an image.</summary>
@@ -127,6 +143,7 @@ internal sealed unsafe class DesktopGame : IDisposable
         audio.Update();
         FrameCount++;
         Draw(capturePath);
+        loading.AfterFrame();
     }
 
     /// <summary>Draws the scene as it stands, without running a frame (a last frame for a screenshot).</summary>
@@ -152,6 +169,7 @@ internal sealed unsafe class DesktopGame : IDisposable
         if (disposed) return;
         disposed = true;
         Quit();
+        loading.Dispose();
         (audio as IDisposable)?.Dispose();
         if (audioOpened) Raylib.CloseAudioDevice();
         Sprites.Dispose();

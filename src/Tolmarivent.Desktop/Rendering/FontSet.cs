@@ -17,21 +17,35 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Glyph height in the atlas; larger sizes are drawn from its mipmaps scaled up, smaller ones down.</summary>
     public const int BaseSize = 80;
 
-    // Blank pixels around each glyph in the atlas, so that filtered edges do not bleed into a neighbour.
-    private const int GlyphPadding = 4;
-
     private readonly Log log;
     private readonly Utf8Cache utf8 = new();
     private readonly Face regular;
     private readonly Face bold;
 
+    /// <summary>Padding around each glyph in the atlas, as Raylib's own font loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
     public FontSet(string regularPath, string boldPath, Log log)
+        : this(Prepare(regularPath, boldPath), log)
+    {
+    }
+
+    /// <summary>Puts faces rasterised by <see cref="Prepare"/> on the GPU (on the window's thread).</summary>
+    public FontSet(PreparedFaces prepared, Log log)
     {
         this.log = log;
-        regular = new Face(regularPath);
-        bold = new Face(boldPath);
-        Load(regular);
-        Load(bold);
+        regular = new Face(prepared.RegularPath);
+        bold = new Face(prepared.BoldPath);
+        Load(regular, prepared.Regular.Result);
+        Load(bold, prepared.Bold.Result);
+    }
+
+    /// <summary>The two faces' glyphs rasterised and packed on worker threads; needs no window, so it may run while
+    /// the window opens.</summary>
+    public static PreparedFaces Prepare(string regularPath, string boldPath)
+    {
+        int[] codepoints = [.. InitialCodepoints.Distinct().Order()];
+        return new PreparedFaces(regularPath, boldPath, Task.Run(() => Build(regularPath, codepoints)), Task.Run(() => Build(boldPath, codepoints)));
     }
 
     /// <summary>Codepoints every face starts with: ASCII, the kana and the punctuation of Japanese text.</summary>
@@ -98,30 +112,31 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         }
     }
 
-    private void Load(Face face)
+    private void Load(Face face, FontAtlas? prepared = null)
     {
         var clock = Stopwatch.StartNew();
-        var codepoints = face.Codepoints.Order().ToArray();
-        Font? loaded = null;
+        var atlas = prepared;
         var path = face.LoadedPath ?? face.Path;
-        foreach (var candidate in face.LoadedPath is null ? Candidates(face.Path) : [face.LoadedPath])
+        if (atlas is null)
         {
-            loaded = LoadFace(candidate, codepoints);
-            path = candidate;
-            if (loaded is not null) break;
+            foreach (var candidate in face.LoadedPath is null ? Candidates(face.Path) : [face.LoadedPath])
+            {
+                path = candidate;
+                atlas = Build(candidate, [.. face.Codepoints.Order()]);
+                if (atlas is not null) break;
+            }
         }
 
-        if (loaded is not { } font)
+        var font = atlas is { } a ? Upload(a) : default;
+        if (font.Texture.Id == 0)
         {
+            if (font.Glyphs != null) Raylib.UnloadFont(font);
             if (!face.Loaded) log.Warning($"Font file {face.Path} could not be read, nor any default M+ face: text is not shown.");
             return;
         }
 
         if (face.LoadedPath is null && path != face.Path) log.Warning($"Font file {face.Path} is missing or unreadable; {path} is used.");
         face.LoadedPath = path;
-
-        // Mipmaps keep small text smooth when it is drawn from the large atlas.
-        Raylib.GenTextureMipmaps(&font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (face.Loaded)
         {
@@ -131,47 +146,71 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
         face.Font = font;
         face.Loaded = true;
-        log.Debug($"Font {System.IO.Path.GetFileName(face.Path)}: {codepoints.Length} glyphs loaded in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        log.Debug($"Font {System.IO.Path.GetFileName(path)}: {font.GlyphCount} glyphs loaded in {clock.Elapsed.TotalMilliseconds:0} ms" +
+                  (prepared is null ? "." : " (rasterised beforehand)."));
     }
 
-    // The glyphs and their atlas, made the way raylib's LoadFontEx makes them; the atlas is uploaded here because
-    // raylib's own loader only uploads it when raylib opened the window itself.
     private static IEnumerable<string> Candidates(string path) =>
         new[] { path, DesktopSettings.DefaultRegularFont, DesktopSettings.DefaultBoldFont }.Distinct();
 
-    private static Font? LoadFace(string path, int[] codepoints)
+    // raylib frees a font's texture only when it opened the window itself; this window is ours.
+    private static void Unload(Font font)
+    {
+        Raylib.UnloadTexture(font.Texture);
+        Raylib.UnloadFont(font);
+    }
+
+    // What Raylib's LoadFontEx does before the upload, split off so that it can run on any thread: the glyphs
+    // rasterised at BaseSize and packed into one atlas image. Null when the file is not a font Raylib can read.
+    private static FontAtlas? Build(string path, int[] codepoints)
     {
         byte[] data;
         try
         {
             data = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }
 
-        fixed (byte* file = data)
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
         fixed (int* cps = codepoints)
         {
-            var glyphs = Raylib.LoadFontData(file, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-            if (glyphs is null) return null;
-            var count = codepoints.Length;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
-            var texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
-            var font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
-            if (texture.Id != 0) return font;
-            Raylib.UnloadFont(font);
-            return null;
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         }
+
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // As Raylib does: each glyph's image becomes its part of the atlas.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
+        }
+
+        // Mipmaps keep small text smooth when it is drawn from the large atlas. Made here on the CPU: the GL
+        // driver's own mipmap generation costs a first call of about 0.1 s in software GL, on the window's thread.
+        Raylib.ImageMipmaps(&image);
+
+        return new FontAtlas((nint)glyphs, (nint)recs, image, codepoints.Length);
     }
 
-    private static void Unload(Font font)
+    private static Font Upload(FontAtlas atlas)
     {
-        Raylib.UnloadTexture(font.Texture);
-        Raylib.UnloadFont(font);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = atlas.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+            Recs = (Rectangle*)atlas.Recs,
+            Texture = Raylib.LoadTextureFromImage(atlas.Image),
+        };
+        Raylib.UnloadImage(atlas.Image);
+        return font;
     }
 
     private sealed class Face(string path)
@@ -183,3 +222,9 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         public string? LoadedPath { get; set; }
     }
 }
+
+/// <summary>The two faces, being rasterised off the window's thread (see <see cref="FontSet.Prepare"/>).</summary>
+internal sealed record PreparedFaces(string RegularPath, string BoldPath, Task<FontAtlas?> Regular, Task<FontAtlas?> Bold);
+
+/// <summary>A face's glyphs and their atlas image, in Raylib's memory, not yet on the GPU.</summary>
+internal readonly record struct FontAtlas(nint Glyphs, nint Recs, Raylib_cs.Image Image, int Count);
