@@ -104,7 +104,7 @@ internal sealed unsafe class DesktopGame : IDisposable
         var orthographic = scene.MainCamera?.OrthographicSize ?? (screen.Height / 2f);
         var sprites = new SpriteTextures(catalog, log, new PixelTransform(screen.Width, screen.Height, orthographic).PixelsPerUnit,
             new SpriteCache(SpriteCache.DefaultFolder(), log));
-        var loading = new StartupLoading(log, sprites, synthesis);
+        var loading = new StartupLoading(log, sprites, fonts, synthesis);
 
         using var process = Process.GetCurrentProcess();
         log.Info($"Loaded in {clock.Elapsed.TotalMilliseconds:0} ms: {process.WorkingSet64 / (1024.0 * 1024.0):0} MiB resident, " +

@@ -7,10 +7,10 @@ namespace Tolmarivent.Desktop.Loading;
 
 /// <summary>
 /// What is loaded after the title's first frame: from then on the sprites rasterised in the background are
-/// uploaded a few per frame while the title plays; once they and the sounds are in, the garbage of loading is
+/// uploaded a few per frame while the title plays, and the fonts' full glyph sets when they are ready; once they and the sounds are in, the garbage of loading is
 /// collected once and its memory given back.
 /// </summary>
-internal sealed class StartupLoading(Log log, SpriteTextures sprites, Task synthesis) : IDisposable
+internal sealed class StartupLoading(Log log, SpriteTextures sprites, FontSet fonts, Task synthesis) : IDisposable
 {
     /// <summary>Upload time a frame may spend on background sprites, well inside a 60 Hz frame.</summary>
     public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
@@ -31,7 +31,8 @@ internal sealed class StartupLoading(Log log, SpriteTextures sprites, Task synth
         }
 
         sprites.UploadReady(UploadBudget);
-        if (sprites.Loading || !synthesis.IsCompleted) return;
+        var glyphsIn = fonts.AdoptReady();
+        if (sprites.Loading || !synthesis.IsCompleted || !glyphsIn) return;
         done = true;
         var clock = Stopwatch.StartNew();
         // Loading leaves large buffers behind that are dead now; one compacting collection returns their pages.

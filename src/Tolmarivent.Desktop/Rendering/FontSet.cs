@@ -30,22 +30,31 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
     }
 
-    /// <summary>Puts faces rasterised by <see cref="Prepare"/> on the GPU (on the window's thread).</summary>
+    /// <summary>Puts faces rasterised by <see cref="Prepare"/> on the GPU (on the window's thread): their Latin
+    /// glyphs at once, the rest as soon as they are ready or a text needs them.</summary>
     public FontSet(PreparedFaces prepared, Log log)
     {
         this.log = log;
-        regular = new Face(prepared.RegularPath);
-        bold = new Face(prepared.BoldPath);
-        Load(regular, prepared.Regular.Result);
-        Load(bold, prepared.Bold.Result);
+        regular = new Face(prepared.RegularPath) { Pending = prepared.Regular.Full };
+        bold = new Face(prepared.BoldPath) { Pending = prepared.Bold.Full };
+        Load(regular, prepared.Regular.Latin.Result);
+        Load(bold, prepared.Bold.Latin.Result);
     }
 
     /// <summary>The two faces' glyphs rasterised and packed on worker threads; needs no window, so it may run while
-    /// the window opens.</summary>
+    /// the window opens. The Latin glyphs come first: the first screen needs no others, and they take a fifth of
+    /// the time.</summary>
     public static PreparedFaces Prepare(string regularPath, string boldPath)
     {
-        int[] codepoints = [.. InitialCodepoints.Distinct().Order()];
-        return new PreparedFaces(regularPath, boldPath, Task.Run(() => Build(regularPath, codepoints)), Task.Run(() => Build(boldPath, codepoints)));
+        int[] latin = [.. Enumerable.Range(0x20, 0x5F)];
+        int[] initial = [.. InitialCodepoints.Distinct().Order()];
+        PreparedFace Face(string path)
+        {
+            var first = Task.Run(() => Build(path, latin));
+            return new PreparedFace(first, first.ContinueWith(_ => Build(path, initial), TaskScheduler.Default));
+        }
+
+        return new PreparedFaces(regularPath, boldPath, Face(regularPath), Face(boldPath));
     }
 
     /// <summary>Codepoints every face starts with: ASCII, the kana and the punctuation of Japanese text.</summary>
@@ -71,6 +80,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public void Require(string text, bool isBold)
     {
         var face = isBold ? bold : regular;
+        if (face.Pending is { } pending && !IsLatin(text)) Adopt(face, pending);
         if (!face.Loaded) return;
         var missing = false;
         foreach (var rune in text.EnumerateRunes())
@@ -79,6 +89,18 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         }
 
         if (missing) Load(face);
+    }
+
+    /// <summary>Puts the full first set of glyphs of each face on the GPU once it is ready; call between frames.</summary>
+    /// <returns>Whether both faces have it.</returns>
+    public bool AdoptReady()
+    {
+        foreach (var face in new[] { regular, bold })
+        {
+            if (face.Pending is { IsCompleted: true } pending) Adopt(face, pending);
+        }
+
+        return regular.Pending is null && bold.Pending is null;
     }
 
     /// <summary>UTF-8 bytes of a text, null-terminated, for Raylib.</summary>
@@ -148,6 +170,26 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         face.Loaded = true;
         log.Debug($"Font {System.IO.Path.GetFileName(path)}: {font.GlyphCount} glyphs loaded in {clock.Elapsed.TotalMilliseconds:0} ms" +
                   (prepared is null ? "." : " (rasterised beforehand)."));
+    }
+
+    private static bool IsLatin(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c is < ' ' or > '~') return false;
+        }
+
+        return true;
+    }
+
+    // The face's full first set of glyphs replaces its Latin ones (waiting for it when a text needs it now).
+    private void Adopt(Face face, Task<FontAtlas?> pending)
+    {
+        face.Pending = null;
+        if (pending.Result is not { } atlas) return;
+        var reloads = Reloads;
+        Load(face, atlas);
+        Reloads = reloads; // the planned second step of loading, not a reload for a new character
     }
 
     private static IEnumerable<string> Candidates(string path) =>
@@ -220,11 +262,15 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         public Font Font { get; set; }
         public bool Loaded { get; set; }
         public string? LoadedPath { get; set; }
+        public Task<FontAtlas?>? Pending { get; set; }
     }
 }
 
 /// <summary>The two faces, being rasterised off the window's thread (see <see cref="FontSet.Prepare"/>).</summary>
-internal sealed record PreparedFaces(string RegularPath, string BoldPath, Task<FontAtlas?> Regular, Task<FontAtlas?> Bold);
+internal sealed record PreparedFaces(string RegularPath, string BoldPath, PreparedFace Regular, PreparedFace Bold);
+
+/// <summary>A face's Latin glyphs, then its full first set.</summary>
+internal sealed record PreparedFace(Task<FontAtlas?> Latin, Task<FontAtlas?> Full);
 
 /// <summary>A face's glyphs and their atlas image, in Raylib's memory, not yet on the GPU.</summary>
 internal readonly record struct FontAtlas(nint Glyphs, nint Recs, Raylib_cs.Image Image, int Count);
