@@ -57,7 +57,7 @@ public static class DrawList
         var units = Rent();
         var state = new State(1f, null, true);
         var index = 0;
-        foreach (var root in scene.Roots) Gather(root, state, units, ref index);
+        foreach (var root in scene.RootList) Gather(root, state, units, ref index);
         EmitGroup(units, output);
         Return(units);
     }
@@ -98,7 +98,7 @@ public static class DrawList
         {
             var children = Rent();
             AddSprite(node, state, children, ref index);
-            foreach (var c in node.Children) Gather(c, state, children, ref index);
+            foreach (var c in node.ChildList) Gather(c, state, children, ref index);
             units.Add(new Unit(node.Transform.Position.Z, index++, false, node, state, children));
             return;
         }
@@ -110,7 +110,7 @@ public static class DrawList
         }
 
         AddSprite(node, state, units, ref index);
-        foreach (var c in node.Children) Gather(c, state, units, ref index);
+        foreach (var c in node.ChildList) Gather(c, state, units, ref index);
     }
 
     private static void AddSprite(GameObject node, State state, List<Unit> units, ref int index)
@@ -170,7 +170,7 @@ public static class DrawList
         if (!node.ActiveSelf) return;
         if (!isRoot) state = Apply(node, state);
         var t = node.Transform;
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
         {
             switch (c)
             {
@@ -191,7 +191,7 @@ public static class DrawList
             }
         }
 
-        foreach (var child in node.Children) EmitUi(child, state, output, isRoot: false);
+        foreach (var child in node.ChildList) EmitUi(child, state, output, isRoot: false);
 
         DrawItem Item(DrawKind kind, UiElement e, State st, Sprite? sprite)
         {
