@@ -16,8 +16,11 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Glyph height in the atlas; larger sizes are drawn from its mipmaps scaled up, smaller ones down.</summary>
     public const int BaseSize = 80;
 
+    private const int MaxRemembered = 4096;
+
     private readonly Log log;
     private readonly Utf8Cache utf8 = new();
+    private readonly Dictionary<(string Text, float PixelSize, bool Bold), System.Numerics.Vector2> measured = [];
     private readonly Face regular;
     private readonly Face bold;
 
@@ -51,14 +54,22 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public void Require(string text, bool isBold)
     {
         var face = isBold ? bold : regular;
-        if (face.IsBuiltIn) return;
+        if (face.IsBuiltIn || face.Covered.Contains(text)) return;
         var missing = false;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value >= 0x20 && face.Codepoints.Add(rune.Value)) missing = true;
         }
 
-        if (missing) Load(face);
+        if (missing)
+        {
+            measured.Clear(); // the reloaded face (or the built-in font it falls back to) measures differently
+            Load(face);
+        }
+
+        // A face only ever gains glyphs, so a text once covered stays covered.
+        if (face.Covered.Count >= MaxRemembered) face.Covered.Clear();
+        face.Covered.Add(text);
     }
 
     /// <summary>UTF-8 bytes of a text, null-terminated, for Raylib.</summary>
@@ -67,11 +78,18 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Width and height in pixels of one line at <paramref name="pixelSize"/>.</summary>
     public System.Numerics.Vector2 MeasurePixels(string text, float pixelSize, bool isBold)
     {
+        // Texts and sizes repeat from frame to frame; measuring walks Raylib's glyph table for every character.
+        var key = (text, pixelSize, isBold);
+        if (measured.TryGetValue(key, out var size)) return size;
         var bytes = utf8.Get(text);
         fixed (byte* b = bytes)
         {
-            return Raylib.MeasureTextEx(Get(isBold), (sbyte*)b, pixelSize, Spacing(isBold, pixelSize));
+            size = Raylib.MeasureTextEx(Get(isBold), (sbyte*)b, pixelSize, Spacing(isBold, pixelSize));
         }
+
+        if (measured.Count >= MaxRemembered) measured.Clear(); // texts that change every frame would grow it forever
+        measured[key] = size;
+        return size;
     }
 
     /// <inheritdoc />
@@ -137,6 +155,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
         public string Path { get; } = path;
         public HashSet<int> Codepoints { get; } = [.. InitialCodepoints];
+        public HashSet<string> Covered { get; } = new(StringComparer.Ordinal);
         public Font Font { get; set; }
         public bool Loaded { get; set; }
         public bool IsBuiltIn { get; set; }
