@@ -10,7 +10,7 @@ namespace Tolmarivent.Bench;
 /// nothing can stop (its collider is moved off the item layer, so every item lives until it is culled), and a
 /// player who holds the left half for 0.4 s, rests, holds the right half, and so on.
 /// </summary>
-internal sealed class TakaraScript
+internal sealed class TakaraScript : IPlayScript
 {
     private const float Cycle = 1.5f;
     private const float Hold = 0.4f;
@@ -30,6 +30,10 @@ internal sealed class TakaraScript
     }
 
     public TakaraMain Main => root.GetComponent<TakaraMain>()!;
+
+    public string Game => "Takara";
+
+    public bool Playing => Main.game is not null && PlayScripts.Playing;
 
     /// <summary>Opens the play screen; call once the title is up. One frame later the run has started.</summary>
     public void Open()

@@ -117,7 +117,7 @@ internal sealed unsafe class DesktopGame : IDisposable
         screen.Height = Raylib.GetScreenHeight();
         input.Poll(Scene.Input);
         Scene.Step(dt);
-        audio.Update();
+        UpdateAudio();
         FrameCount++;
         Draw(capturePath);
     }
@@ -126,11 +126,20 @@ internal sealed unsafe class DesktopGame : IDisposable
     public void Draw(string? capturePath = null)
     {
         Renderer.Prepare(Scene, screen.Width, screen.Height);
-        Raylib.BeginDrawing();
+        BeginFrame();
         Renderer.Draw(Scene, Raylib.GetTime());
         if (capturePath is not null) Capture(capturePath);
-        Raylib.EndDrawing();
+        EndFrame();
     }
+
+    /// <summary>Starts drawing a frame in the window (also for the frame benchmark's straight frames).</summary>
+    internal static void BeginFrame() => Raylib.BeginDrawing();
+
+    /// <summary>Ends the frame and shows it.</summary>
+    internal static void EndFrame() => Raylib.EndDrawing();
+
+    /// <summary>Feeds the sound streams, as a frame does (also for the frame benchmark's straight frames).</summary>
+    internal void UpdateAudio() => audio.Update();
 
     /// <summary>Runs the quit hooks (which save the records). Once.</summary>
     public void Quit()
