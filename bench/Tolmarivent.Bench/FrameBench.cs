@@ -93,7 +93,9 @@ internal static class FrameBench
         var rawRounds = new List<Side>();
         var ratios = new List<double>();
         var (zeroFrames, steadyFrames, steadyZero) = (0, 0, 0);
-        var objects = Objects(game.Scene);
+        var objects = new HashSet<GameObject>();
+        var now = new HashSet<GameObject>();
+        Objects(game.Scene, objects);
         var cameOrWent = false;
         int calls = 0, textures = 0, texts = 0;
         for (var r = 0; r < rounds; r++)
@@ -107,15 +109,16 @@ internal static class FrameBench
                 var bytes = g.Measure(() => game.Frame(FrameTime));
                 if (bytes == 0) zeroFrames++;
                 // Steady: no object came or went in this frame or the one before (whose newcomers start in this one).
-                var now = Objects(game.Scene);
-                if (now == objects && !cameOrWent)
+                Objects(game.Scene, now);
+                var same = now.SetEquals(objects);
+                if (same && !cameOrWent)
                 {
                     steadyFrames++;
                     if (bytes == 0) steadyZero++;
                 }
 
-                cameOrWent = now != objects;
-                objects = now;
+                cameOrWent = !same;
+                (objects, now) = (now, objects);
                 calls += straight.Count;
                 textures += straight.Textures;
                 texts += straight.Texts;
@@ -169,20 +172,16 @@ internal static class FrameBench
         }
     }
 
-    private static int Objects(Scene scene)
+    private static void Objects(Scene scene, HashSet<GameObject> into)
     {
-        var n = 0;
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) n += Objects(roots[i]);
-        return n;
+        into.Clear();
+        foreach (var root in scene.Roots) Objects(root, into);
     }
 
-    private static int Objects(GameObject node)
+    private static void Objects(GameObject node, HashSet<GameObject> into)
     {
-        var n = 1;
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++) n += Objects(children[i]);
-        return n;
+        into.Add(node);
+        foreach (var child in node.Children) Objects(child, into);
     }
 
     private static string? Text(string[] args, string name)
