@@ -2,7 +2,7 @@
 # Runs inside a private D-Bus session: unlocks a throw-away keyring, then runs the tests on a virtual display.
 set -uo pipefail
 keyring_dir="$(mktemp -d)"
-export XDG_DATA_HOME="$keyring_dir/data" XDG_RUNTIME_DIR="$keyring_dir/run"
+export XDG_DATA_HOME="$keyring_dir/data" XDG_RUNTIME_DIR="$keyring_dir/run" XDG_CACHE_HOME="$keyring_dir/cache"
 mkdir -p "$XDG_DATA_HOME" "$XDG_RUNTIME_DIR" && chmod 700 "$XDG_RUNTIME_DIR"
 # A fresh keyring: the password only unlocks this temporary one.
 eval "$(printf 'test-keyring' | gnome-keyring-daemon --unlock --components=secrets 2>/dev/null)" || true

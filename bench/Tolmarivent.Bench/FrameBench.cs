@@ -38,7 +38,7 @@ internal static class FrameBench
         if (game is null) return 1;
         try
         {
-            Console.WriteLine($"Tolmarivent fair frame benchmark: window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {Rlgl.GetVersion()}, " +
+            Console.WriteLine($"Tolmarivent fair frame benchmark: window {game.Window.PixelWidth}x{game.Window.PixelHeight}, {Rlgl.GetVersion()}, " +
                               $".NET {Environment.Version}, {Environment.ProcessorCount} CPUs; {rounds} rounds of {pairs} game + {pairs} straight frames, alternating");
             Console.WriteLine("per frame: median [lowest round - highest round]; CPU is the main thread's");
             var straight = new StraightFrame();

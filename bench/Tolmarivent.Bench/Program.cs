@@ -24,6 +24,8 @@ public static class Program
     {
         if (FrameBench.Handles(args)) return FrameBench.Run(args);
         if (TakaraBench.Handles(args)) return TakaraBench.Run(args);
+        if (StartBench.Handles(args)) return StartBench.Run(args);
+        if (MsaaShots.Handles(args)) return MsaaShots.Run(args);
         var frames = Option(args, "--frames", 600);
         var crowd = Option(args, "--crowd", 500);
         var log = new Log(new TextWriterLogSink(Console.Error)) { MinimumLevel = LogLevel.Warning };
@@ -34,7 +36,7 @@ public static class Program
         if (game is null) return 1;
         try
         {
-            Console.WriteLine($"Tolmarivent frame benchmark: {frames} frames per run, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
+            Console.WriteLine($"Tolmarivent frame benchmark: {frames} frames per run, window {game.Window.PixelWidth}x{game.Window.PixelHeight}, " +
                               $"{Rlgl.GetVersion()}");
             for (var i = 0; i < 120; i++) game.Frame(FrameTime); // the title settles; glyphs and textures are loaded
 
@@ -57,7 +59,7 @@ public static class Program
         var gameCost = FrameCost.Measure(frames, () => game.Frame(FrameTime));
         var items = game.Renderer.Items.Where(i => i.Sprite is not null).ToArray();
         var straight = StraightSprites(game, items);
-        var rawCost = FrameCost.Measure(frames, () => DrawStraight(straight));
+        var rawCost = FrameCost.Measure(frames, () => DrawStraight(game, straight));
         var list = new List<DrawItem>();
         var drawListCost = FrameCost.Measure(frames, () => DrawList.BuildInto(game.Scene, list));
         var stepCost = FrameCost.Measure(frames, () => game.Scene.Step(FrameTime));
@@ -82,7 +84,7 @@ public static class Program
     private static StraightSprite[] StraightSprites(DesktopGame game, DrawItem[] items)
     {
         var camera = game.Scene.MainCamera!;
-        var view = new PixelTransform(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), camera.OrthographicSize,
+        var view = new PixelTransform(game.Window.PixelWidth, game.Window.PixelHeight, camera.OrthographicSize,
             camera.Transform.Position.X, camera.Transform.Position.Y);
         var k = view.PixelsPerUnit;
         var list = new List<StraightSprite>();
@@ -99,14 +101,14 @@ public static class Program
         return [.. list];
     }
 
-    private static void DrawStraight(StraightSprite[] sprites)
+    private static void DrawStraight(DesktopGame game, StraightSprite[] sprites)
     {
-        Raylib.BeginDrawing();
+        game.Window.BeginFrame();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var s in sprites) Raylib.DrawTexturePro(s.Texture, s.Source, s.Dest, s.Origin, s.Rotation, s.Tint);
         Raylib.EndBlendMode();
-        Raylib.EndDrawing();
+        game.Window.EndFrame();
     }
 
     // Extra sprites spread over the view, of the sizes the games use, in front of the title's background.

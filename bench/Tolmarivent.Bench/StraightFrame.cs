@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tolmarivent.Desktop;
 using Tolmarivent.Desktop.Rendering;
+using Tolmarivent.Desktop.Window;
 
 namespace Tolmarivent.Bench;
 
@@ -30,7 +31,7 @@ internal sealed unsafe class StraightFrame : IDrawRecorder
         public Kind Kind;
         public Color Color;
         public BlendMode Blend;
-        public int X, Y, Width, Height;
+        public int X, Y, Width, Height, SurfaceHeight;
         public Rectangle Source, Dest;
         public Vector2 Origin, Position;
         public float Rotation, Size, Spacing;
@@ -40,6 +41,9 @@ internal sealed unsafe class StraightFrame : IDrawRecorder
     }
 
     private readonly List<Call> calls = new(1024);
+
+    // The straight frame reads the window's events as any program must; the benchmark plays no input through them.
+    private readonly WindowEvents events = new();
 
     /// <summary>Calls recorded since the last <see cref="Reset"/>.</summary>
     public int Count => calls.Count;
@@ -56,11 +60,12 @@ internal sealed unsafe class StraightFrame : IDrawRecorder
         Texts = 0;
     }
 
-    /// <summary>One straight frame: the sound streams, then the recorded calls.</summary>
+    /// <summary>One straight frame: the window's events, the sound streams, then the recorded calls.</summary>
     public void Replay(DesktopGame game)
     {
+        game.Window.Pump(events);
         game.UpdateAudio();
-        DesktopGame.BeginFrame();
+        game.Window.BeginFrame();
         foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(calls))
         {
             switch (c.Kind)
@@ -68,8 +73,8 @@ internal sealed unsafe class StraightFrame : IDrawRecorder
                 case Kind.Clear: Raylib.ClearBackground(c.Color); break;
                 case Kind.BeginBlend: Raylib.BeginBlendMode(c.Blend); break;
                 case Kind.EndBlend: Raylib.EndBlendMode(); break;
-                case Kind.BeginScissor: Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height); break;
-                case Kind.EndScissor: Raylib.EndScissorMode(); break;
+                case Kind.BeginScissor: GameWindow.BeginClip(c.X, c.Y, c.Width, c.Height, c.SurfaceHeight); break;
+                case Kind.EndScissor: GameWindow.EndClip(); break;
                 case Kind.Rectangle: Raylib.DrawRectanglePro(c.Dest, c.Origin, c.Rotation, c.Color); break;
                 case Kind.Texture: Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, c.Origin, c.Rotation, c.Color); break;
                 case Kind.Text:
@@ -82,7 +87,7 @@ internal sealed unsafe class StraightFrame : IDrawRecorder
             }
         }
 
-        DesktopGame.EndFrame();
+        game.Window.EndFrame();
     }
 
     public void Clear(Color background) => calls.Add(new Call { Kind = Kind.Clear, Color = background });
@@ -91,8 +96,8 @@ internal sealed unsafe class StraightFrame : IDrawRecorder
 
     public void EndBlend() => calls.Add(new Call { Kind = Kind.EndBlend });
 
-    public void BeginScissor(int x, int y, int width, int height) =>
-        calls.Add(new Call { Kind = Kind.BeginScissor, X = x, Y = y, Width = width, Height = height });
+    public void BeginScissor(int x, int y, int width, int height, int surfaceHeight) =>
+        calls.Add(new Call { Kind = Kind.BeginScissor, X = x, Y = y, Width = width, Height = height, SurfaceHeight = surfaceHeight });
 
     public void EndScissor() => calls.Add(new Call { Kind = Kind.EndScissor });
 

@@ -12,7 +12,7 @@ namespace Tolmarivent.Bench;
 /// Frame benchmark of a scripted Takara run.
 /// <list type="bullet">
 /// <item><c>takara-headless [seconds]</c>: the run on the headless host for that much play time (default 300).</item>
-/// <item><c>takara-window [seconds]</c>: the same run in the Raylib window, vsync off.</item>
+/// <item><c>takara-window [seconds]</c>: the same run in the game's window, vsync off.</item>
 /// </list>
 /// Each run is measured against a baseline of the idle title screen in the same process.
 /// </summary>

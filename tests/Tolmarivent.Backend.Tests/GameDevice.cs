@@ -24,12 +24,15 @@ public sealed class TaskOwner : Component;
 /// <summary>One start of the game on a device, headless, until it quits.</summary>
 public sealed class GameStart
 {
-    public GameStart(MemoryKeyValueStore store, ICredentialStore credentials, FakeTimeProvider clock, BackendSettings settings)
+    /// <param name="sockets">The sockets the connection is made on; null for the real TLS WebSocket.</param>
+    public GameStart(MemoryKeyValueStore store, ICredentialStore credentials, FakeTimeProvider clock, BackendSettings settings,
+        BackendSocketFactory? sockets = null)
     {
         Host = new HeadlessHost();
         GameApp.Start(Host.Scene, store, credentials, clock, new SystemRandomSource(1), new FixedSizeSpriteCatalog(), settings);
-        Host.Step();
         Manager = Host.Scene.FindAll<Gs2AccountManager>().Single();
+        Manager.socketFactory = sockets;
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }

@@ -167,6 +167,72 @@ public sealed class TlsRoundTripTests : IAsyncLifetime
         Assert.Equal(BackendError.TimedOut, outcome.Value.Error);
     }
 
+    [Fact]
+    public void ErrorAnswerWithAnUnreadableMessageLeavesTheConnectionUsable()
+    {
+        var user = server.Store.CreateAccount(0);
+        var client = Client(Settings());
+        Assert.Null(Run<BackendError?>(client, client.Profile.Connection.Open));
+        var session = new GameSession(server.Store.IssueAccessToken(user.UserId), user.UserId, 0);
+        server.AddFault(new FaultRule { Function = "putScore", Kind = FaultKind.RawBody, Status = 500, Body = """{"message":"\ud800"}""", Times = 1 });
+
+        var failed = Run<BackendError?>(client, done => client.PutScore(session, "tolmarivent", "takara", 5, "n", done));
+
+        Assert.Equal(BackendErrorKind.InternalServerError, failed!.Kind);
+        Assert.EndsWith("""{"message":"\ud800"}}""", failed.Message);
+        Assert.Equal(BackendConnectionState.Ready, client.Profile.Connection.State);
+        Assert.Null(Run<BackendError?>(client, done => client.PutScore(session, "tolmarivent", "takara", 7, "n", done)));
+        Assert.Equal([7L], server.Store.ScoresOf("takara").Select(s => s.Value));
+    }
+
+    [Fact]
+    public void MessageHandlerThatThrowsDoesNotEndTheReceiveLoop()
+    {
+        var events = new ThrowingEvents();
+        var socket = new TlsWebSocket(events, Settings(), new Log(logLines));
+        socket.Connect(new Uri(server.Address));
+        WaitFor(() => events.Opened);
+
+        var login = BackendFrames.ProjectTokenLogin("cid", "s\"e\\cret");
+        socket.Send(login);
+        socket.Send(login);
+        WaitFor(() => events.Messages == 2 || events.Closed);
+
+        Assert.Equal(2, events.Messages);
+        Assert.False(events.Errored);
+        Assert.False(events.Closed);
+        socket.Close();
+        WaitFor(() => events.Closed);
+    }
+
+    private sealed class ThrowingEvents : IBackendSocketEvents
+    {
+        private int messages;
+        public volatile bool Opened;
+        public volatile bool Errored;
+        public volatile bool Closed;
+        public int Messages => Volatile.Read(ref messages);
+        public void OnOpen() => Opened = true;
+        public void OnMessage(string text)
+        {
+            Interlocked.Increment(ref messages);
+            throw new InvalidOperationException("handler fault");
+        }
+        public void OnError() => Errored = true;
+        public void OnClose() => Closed = true;
+    }
+
+    // A guard against a hung test, not a timing assertion.
+    private static void WaitFor(Func<bool> done)
+    {
+        var guard = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(guard.Elapsed < TimeSpan.FromSeconds(20), "the socket never got there");
+            Thread.Sleep(2);
+        }
+    }
+
     private static string RequestIdOf(string frame) =>
         JsonDocument.Parse(frame).RootElement.GetProperty("x_gs2").GetProperty("requestId").GetString()!;
 }

@@ -1,3 +1,5 @@
+using Tolmarivent.Engine.Audio.Synthesis;
+
 namespace Tolmarivent.Desktop.Tests;
 
 public class AudioDeviceTests
@@ -19,13 +21,15 @@ public class AudioDeviceTests
         var bytes = File.ReadAllBytes(recording);
         Assert.Contains(bytes, b => b != 0);
 
-        // The device takes 32-bit float samples here; the effect peaks near -6 dBFS (a half), so loud samples
-        // show that the effect itself was played, not noise or a click.
+        // The device takes 32-bit float samples here; samples near the effect's own peak show that the effect
+        // itself was played, not noise or a click (the device's conversions may soften it a little).
         if (stderr.Contains("32-bit IEEE Floating Point -> 32-bit IEEE Floating Point", StringComparison.Ordinal))
         {
             var peak = 0f;
             for (var i = 0; i + 4 <= bytes.Length; i += 4) peak = MathF.Max(peak, MathF.Abs(BitConverter.ToSingle(bytes, i)));
-            Assert.InRange(peak, 0.25f, 1.0f);
+            var selection = SoundLibrary.LoadFolder(Path.Combine(AppContext.BaseDirectory, "assets", "sounds"))["Selection"];
+            var rendered = selection.Samples.Max(s => Math.Abs((int)s)) / 32767f;
+            Assert.InRange(peak, rendered * 0.6f, rendered * 1.05f);
         }
     }
 }

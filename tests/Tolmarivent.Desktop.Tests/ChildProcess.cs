@@ -78,6 +78,9 @@ internal sealed class ChildProcess : IDisposable
         return false;
     }
 
+    /// <summary>The program's process id.</summary>
+    public int Id => process.Id;
+
     /// <summary>Whether the program has ended.</summary>
     public bool HasExited => process.HasExited;
 

@@ -69,6 +69,38 @@ public partial class ScreensWindowTests
         }
     }
 
+    [Fact]
+    public void Terms_text_spans_its_panel_and_each_line_rests_on_a_rule()
+    {
+        if (!RealDevices.HasDisplay()) return;
+        using var folder = new TemporaryFolder();
+        using var session = Start(folder, store => store.SetString("RankingName", "Tamachan"));
+
+        session.Click(0, 320);       // title → menu
+        Thread.Sleep(1000);
+        session.Click(-585, 290);    // menu → sub-menu
+        Thread.Sleep(1000);
+        session.Click(0, -90);       // sub-menu → terms
+        Thread.Sleep(1200);
+        var terms = WindowPlay.Keep(session.Shot("terms"), "terms.png");
+        var log = session.Close();
+
+        Assert.Empty(RealDevices.ErrorLines(log));
+        var page = TermsPage.Read(terms);
+        Assert.True(page.RuleRows.Count >= 10, $"The panel's rules are not found (rows {string.Join(", ", page.RuleRows)}).");
+        var crossed = page.RuleRows.Where(y => page.TextPixels(y) > 0).ToList();
+        Assert.True(crossed.Count == 0, $"Letters run through the rules at rows {string.Join(", ", crossed)}.");
+        foreach (var (top, bottom) in page.TextLines())
+        {
+            Assert.True(page.RuleRows.Any(y => y > bottom && y <= bottom + 4),
+                $"The text line at rows {top}–{bottom} does not rest on a rule (rules at {string.Join(", ", page.RuleRows)}).");
+        }
+
+        // The longest lines reach nearly to the rules' right end.
+        var reach = (page.TextRight - page.RuleLeft) / (float)(page.RuleRight - page.RuleLeft);
+        Assert.True(reach > 0.85f, $"The text fills only {reach:P0} of the panel's width.");
+    }
+
     private static GameSession Start(TemporaryFolder folder, Action<FileKeyValueStore> records)
     {
         var data = Directory.CreateDirectory(folder.File("data")).FullName;
@@ -140,5 +172,80 @@ public partial class ScreensWindowTests
         }
 
         public void Dispose() => game.Dispose();
+    }
+
+    /// <summary>The terms panel of a screenshot: its dotted rules (pixels of the rule colour) and its dark text.</summary>
+    private sealed class TermsPage
+    {
+        // Inside the panel (1040 × 600 at world (0, -30)), clear of its border.
+        private const int Left = 187, Right = 1147, Top = 125, Bottom = 675, Width = 1334;
+        private readonly byte[] rgb;
+
+        private TermsPage(byte[] rgb)
+        {
+            this.rgb = rgb;
+            for (var y = Top; y < Bottom; y++)
+            {
+                var dots = Enumerable.Range(Left, Right - Left).Where(x => IsRule(x, y)).ToList();
+                if (dots.Count < 150) continue;
+                RuleRows.Add(y);
+                RuleLeft = RuleRows.Count == 1 ? dots[0] : Math.Min(RuleLeft, dots[0]);
+                RuleRight = Math.Max(RuleRight, dots[^1]);
+            }
+
+            for (var y = Top; y < Bottom; y++)
+            {
+                for (var x = Left; x < Right; x++)
+                {
+                    if (IsText(x, y)) TextRight = Math.Max(TextRight, x);
+                }
+            }
+        }
+
+        public List<int> RuleRows { get; } = [];
+        public int RuleLeft { get; }
+        public int RuleRight { get; }
+        public int TextRight { get; }
+
+        public static TermsPage Read(string png)
+        {
+            var raw = png + ".rgb";
+            Tool("convert", png, "-depth", "8", "rgb:" + raw);
+            return new TermsPage(File.ReadAllBytes(raw));
+        }
+
+        public int TextPixels(int y) => Enumerable.Range(Left, Right - Left).Count(x => IsText(x, y));
+
+        /// <summary>Top and bottom rows of each line of text.</summary>
+        public IEnumerable<(int Top, int Bottom)> TextLines()
+        {
+            int? top = null;
+            var last = 0;
+            for (var y = Top; y < Bottom; y++)
+            {
+                if (TextPixels(y) == 0) continue;
+                if (top is { } t && y - last > 2)
+                {
+                    yield return (t, last);
+                    top = null;
+                }
+
+                top ??= y;
+                last = y;
+            }
+
+            if (top is { } end) yield return (end, last);
+        }
+
+        private (int R, int G, int B) At(int x, int y)
+        {
+            var i = ((y * Width) + x) * 3;
+            return (rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+
+        // The rules' dots are #f0d9b8; the text is dark brown.
+        private bool IsRule(int x, int y) => At(x, y) is var (r, g, b) && Math.Abs(r - 240) <= 6 && Math.Abs(g - 217) <= 6 && Math.Abs(b - 184) <= 6;
+
+        private bool IsText(int x, int y) => At(x, y) is var (r, g, b) && r + g + b < 450;
     }
 }

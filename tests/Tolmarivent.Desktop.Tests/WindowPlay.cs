@@ -14,6 +14,23 @@ internal static class WindowPlay
     public static (string Data, ChildProcess Game, string Window) LaunchToMenu(
         TemporaryFolder folder, string rankingName, TimeSpan startLimit)
     {
+        var (game, window) = LaunchToTitle(folder, rankingName, startLimit);
+        try
+        {
+            Thread.Sleep(1000);
+            Click(window, 0, 320, 1000); // title → menu
+            return (folder.File("data"), game, window);
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Starts the game as <see cref="LaunchToMenu"/> does and waits until it has loaded, on its title.</summary>
+    public static (ChildProcess Game, string Window) LaunchToTitle(TemporaryFolder folder, string rankingName, TimeSpan? startLimit = null)
+    {
         var data = Directory.CreateDirectory(folder.File("data")).FullName;
         var seed = new FileKeyValueStore(data, new Log());
         seed.SetString("RankingName", rankingName);
@@ -27,11 +44,8 @@ internal static class WindowPlay
         var game = new ChildProcess("dotnet", [RealDevices.DesktopAssembly], environment);
         try
         {
-            Assert.True(game.WaitForError("Loaded in", startLimit), "The game did not finish loading.\n" + game.StandardError);
-            var window = FindWindow();
-            Thread.Sleep(1000);
-            Click(window, 0, 320, 1000); // title → menu
-            return (data, game, window);
+            Assert.True(game.WaitForError("Loaded in", startLimit ?? TimeSpan.FromSeconds(180)), "The game did not finish loading.\n" + game.StandardError);
+            return (game, FindWindow());
         }
         catch
         {
@@ -61,8 +75,7 @@ internal static class WindowPlay
     public static string FindWindow() =>
         Tool("xdotool", "search", "--sync", "--name", "^Tolmarivent$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
-    /// <summary>A press and release 80 ms apart: both inside one frame would reach the game as one poll of the
-    /// window's events, and the click would be lost.</summary>
+    /// <summary>A press and release 80 ms apart, as a player's click.</summary>
     public static void Click(string window, int x, int y, int thenMs)
     {
         Hold(window, x, y, TimeSpan.FromMilliseconds(80));

@@ -80,6 +80,9 @@ internal sealed class BackendSession(WebSocket socket, TestBackendServer server)
             case FaultKind.Status:
                 await SendAsync(Answer(requestId, BackendProtocol.Error(fault.Status, fault.Message))).ConfigureAwait(false);
                 return;
+            case FaultKind.RawBody:
+                await SendAsync("{\"requestId\":\"" + requestId + "\",\"status\":" + fault.Status + ",\"body\":" + fault.Body + "}").ConfigureAwait(false);
+                return;
             case FaultKind.Malformed:
                 await SendAsync("{\"requestId\":\"" + requestId + "\",\"status\":200,\"body\":").ConfigureAwait(false);
                 return;

@@ -20,6 +20,10 @@ public enum FaultKind
 
     /// <summary>Answer with a frame that is not JSON.</summary>
     Malformed,
+
+    /// <summary>Answer with <see cref="FaultRule.Status"/> and <see cref="FaultRule.Body"/> sent as written, so it can
+    /// hold what no serialiser writes (an escaped lone surrogate, say).</summary>
+    RawBody,
 }
 
 /// <summary>
@@ -36,5 +40,6 @@ public sealed record FaultRule
     public string Message { get; init; } = "Injected failure.";
     public TimeSpan Delay { get; init; }
     public string? Member { get; init; }
+    public string Body { get; init; } = "{}";
     public int? Times { get; init; }
 }

@@ -16,21 +16,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private static readonly byte[] WavType = ".wav\0"u8.ToArray();
 
     private readonly Log log;
+    private readonly IReadOnlyDictionary<string, Clip> clips;
     private readonly Dictionary<string, Sound> effects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (nint Data, int Length)> musicData = new(StringComparer.Ordinal);
     private readonly List<Voice> voices = [];
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private float masterVolume = 1f;
 
-    /// <summary>Loads every clip onto the opened audio device.</summary>
+    /// <summary>Plays <paramref name="clips"/> on the opened audio device; each is loaded onto it when first played.</summary>
     public RaylibAudioDevice(IReadOnlyDictionary<string, Clip> clips, Log log)
     {
         this.log = log;
-        foreach (var clip in clips.Values)
-        {
-            if (clip.Loop) LoadMusicData(clip);
-            else LoadEffect(clip);
-        }
+        this.clips = clips;
     }
 
     /// <inheritdoc />
@@ -48,6 +45,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public IVoice CreateVoice(SoundSource source)
     {
         var name = source.Clip?.Name;
+        if (name is not null && clips.TryGetValue(name, out var clip) && !effects.ContainsKey(name) && !musicData.ContainsKey(name))
+        {
+            if (clip.Loop) LoadMusicData(clip);
+            else LoadEffect(clip);
+        }
+
         Voice voice;
         if (name is not null && effects.TryGetValue(name, out var sound)) voice = new EffectVoice(this, Raylib.LoadSoundAlias(sound));
         else if (name is not null && musicData.TryGetValue(name, out var data)) voice = new MusicVoice(this, data.Data, data.Length);

@@ -9,15 +9,12 @@ namespace Tolmarivent.Desktop.Audio;
 /// </summary>
 internal sealed class SilentAudioDevice(IReadOnlyDictionary<string, Clip> clips) : IAudioDevice
 {
-    // Only the lengths are kept, not the samples.
-    private readonly Dictionary<string, TimeSpan> durations = clips.Values.ToDictionary(c => c.Name, c => c.Duration, StringComparer.Ordinal);
-
     /// <inheritdoc />
     public float MasterVolume { get; set; } = 1f;
 
     /// <inheritdoc />
     public IVoice CreateVoice(SoundSource source) =>
-        new Voice(source.Clip is { } c && durations.TryGetValue(c.Name, out var d) ? d : TimeSpan.Zero);
+        new Voice(source.Clip is { } c && clips.TryGetValue(c.Name, out var clip) ? clip.Duration : TimeSpan.Zero);
 
     /// <inheritdoc />
     public void Update()

@@ -4,24 +4,50 @@ using Tolmarivent.Engine.Diagnostics;
 
 namespace Tolmarivent.Desktop.Audio;
 
-/// <summary>One synthesised clip, as WAV file bytes, under the clip name the scene uses ("se/NAME", "bgm/NAME").</summary>
-internal sealed record Clip(string Name, byte[] Wav, bool Loop, TimeSpan Duration);
+/// <summary>
+/// One clip under the name the scene uses ("se/NAME", "bgm/NAME"). It is synthesised once, by whoever asks first:
+/// the background synthesis, or a voice that needs it before that got to it (which then waits for it or renders it
+/// itself), so a clip is never missing when played.
+/// </summary>
+internal sealed class Clip
+{
+    // Only the WAV bytes are kept, not the samples they were encoded from.
+    private readonly Lazy<(byte[] Wav, TimeSpan Duration)> rendered;
 
-/// <summary>Renders the game's sound descriptions into clips at load.</summary>
+    public Clip(string name, bool loop, Func<PcmSound> render)
+    {
+        Name = name;
+        Loop = loop;
+        rendered = new(() =>
+        {
+            var sound = render();
+            return (WavEncoder.Encode(sound), sound.Duration);
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public string Name { get; }
+    public bool Loop { get; }
+
+    /// <summary>The clip as WAV file bytes; synthesised now if it was not yet.</summary>
+    public byte[] Wav => rendered.Value.Wav;
+
+    public TimeSpan Duration => rendered.Value.Duration;
+}
+
+/// <summary>Reads the game's sound descriptions into clips, and synthesises them.</summary>
 internal static class SoundBank
 {
     /// <summary>The clip name of a sound: effects under "se/", music under "bgm/".</summary>
-    public static string ClipName(PcmSound sound) => (sound.Kind == SoundKind.Music ? "bgm/" : "se/") + sound.Name;
+    public static string ClipName(SoundDescription sound) => (sound.Kind == SoundKind.Music ? "bgm/" : "se/") + sound.Name;
 
-    /// <summary>Every clip described under <paramref name="folder"/>; none (with an error) when the descriptions
-    /// cannot be rendered, so the game runs silent rather than not at all.</summary>
+    /// <summary>Every clip described under <paramref name="folder"/>, not synthesised yet; none (with an error) when
+    /// the descriptions cannot be read, so the game runs silent rather than not at all.</summary>
     public static IReadOnlyDictionary<string, Clip> Load(string folder, Log log)
     {
-        var clock = Stopwatch.StartNew();
-        IReadOnlyDictionary<string, PcmSound> sounds;
+        IReadOnlyList<SoundDescription> descriptions;
         try
         {
-            sounds = SoundLibrary.LoadFolder(folder);
+            descriptions = SoundLibrary.ParseFolder(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -29,10 +55,21 @@ internal static class SoundBank
             return new Dictionary<string, Clip>();
         }
 
-        var clips = sounds.Values.ToDictionary(ClipName, s => new Clip(ClipName(s), WavEncoder.Encode(s), s.Loop, s.Duration), StringComparer.Ordinal);
+        return descriptions.ToDictionary(ClipName, d => new Clip(ClipName(d), d.Kind == SoundKind.Music, () => Synthesizer.Render(d)),
+            StringComparer.Ordinal);
+    }
+
+    /// <summary>Synthesises every clip on worker threads (longest first); logs the count, the time and the size.</summary>
+    public static Task RenderInBackground(IReadOnlyDictionary<string, Clip> clips, Log log) => Task.Run(() =>
+    {
+        var clock = Stopwatch.StartNew();
+        // The loops are the long ones: started first, they do not hold up the end.
+        Parallel.ForEach(clips.Values.OrderByDescending(c => c.Loop), c => _ = c.Wav);
         var bytes = clips.Values.Sum(c => (long)c.Wav.Length);
+        // Synthesis leaves tens of MiB of large sample buffers behind: collected now, while the window opens, their
+        // pages go back before the first frame instead of staying committed.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         log.Info($"Sounds: {clips.Values.Count(c => !c.Loop)} effects and {clips.Values.Count(c => c.Loop)} music loops synthesised in " +
                  $"{clock.Elapsed.TotalMilliseconds:0} ms, {bytes / (1024.0 * 1024.0):0.0} MiB of PCM.");
-        return clips;
-    }
+    });
 }

@@ -8,8 +8,9 @@ namespace Tolmarivent.Desktop.Rendering;
 
 /// <summary>
 /// The regular and bold faces of the game's font, each holding the glyphs of the texts met so far: a text with a
-/// character not loaded yet reloads its face with the union, once (never per frame). A missing font file falls back
-/// to Raylib's built-in font with a warning. Also measures text for the engine's layout.
+/// character not loaded yet reloads its face with the union, once (never per frame). A font file that is missing or
+/// unreadable falls back to the default M+ faces with a warning; with none at all, text is not shown. Also measures
+/// text for the engine's layout.
 /// </summary>
 internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
@@ -24,13 +25,30 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     private readonly Face regular;
     private readonly Face bold;
 
+    /// <summary>Padding around each glyph in the atlas, as Raylib's own font loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
     public FontSet(string regularPath, string boldPath, Log log)
+        : this(Prepare(regularPath, boldPath), log)
+    {
+    }
+
+    /// <summary>Puts faces rasterised by <see cref="Prepare"/> on the GPU (on the window's thread).</summary>
+    public FontSet(PreparedFaces prepared, Log log)
     {
         this.log = log;
-        regular = new Face(regularPath);
-        bold = new Face(boldPath);
-        Load(regular);
-        Load(bold);
+        regular = new Face(prepared.RegularPath);
+        bold = new Face(prepared.BoldPath);
+        Load(regular, prepared.Regular.Result);
+        Load(bold, prepared.Bold.Result);
+    }
+
+    /// <summary>The two faces' glyphs rasterised and packed on worker threads; needs no window, so it may run while
+    /// the window opens.</summary>
+    public static PreparedFaces Prepare(string regularPath, string boldPath)
+    {
+        int[] codepoints = [.. InitialCodepoints.Distinct().Order()];
+        return new PreparedFaces(regularPath, boldPath, Task.Run(() => Build(regularPath, codepoints)), Task.Run(() => Build(boldPath, codepoints)));
     }
 
     /// <summary>Codepoints every face starts with: ASCII, the kana and the punctuation of Japanese text.</summary>
@@ -46,15 +64,17 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
     public Font Get(bool isBold) => (isBold ? bold : regular).Font;
 
+    /// <summary>Whether the face can draw text (false only when no font file at all could be read).</summary>
+    public bool Has(bool isBold) => (isBold ? bold : regular).Loaded;
+
     /// <summary>Spacing between characters in pixels at <paramref name="pixelSize"/>.</summary>
-    public float Spacing(bool isBold, float pixelSize) =>
-        (isBold ? bold : regular).IsBuiltIn ? pixelSize / 10f : 0f;
+    public float Spacing(bool isBold, float pixelSize) => 0f;
 
     /// <summary>Makes sure the face has every character of <paramref name="text"/>; reloads it when one is missing.</summary>
     public void Require(string text, bool isBold)
     {
         var face = isBold ? bold : regular;
-        if (face.IsBuiltIn || face.Covered.Contains(text)) return;
+        if (!face.Loaded || face.Covered.Contains(text)) return;
         var missing = false;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -63,7 +83,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 
         if (missing)
         {
-            measured.Clear(); // the reloaded face (or the built-in font it falls back to) measures differently
+            measured.Clear(); // the reloaded face measures differently
             Load(face);
         }
 
@@ -78,6 +98,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Width and height in pixels of one line at <paramref name="pixelSize"/>.</summary>
     public System.Numerics.Vector2 MeasurePixels(string text, float pixelSize, bool isBold)
     {
+        if (!Has(isBold)) return System.Numerics.Vector2.Zero;
         // Texts and sizes repeat from frame to frame; measuring walks Raylib's glyph table for every character.
         var key = (text, pixelSize, isBold);
         if (measured.TryGetValue(key, out var size)) return size;
@@ -104,51 +125,110 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
         foreach (var face in new[] { regular, bold })
         {
-            if (!face.IsBuiltIn && face.Loaded) Raylib.UnloadFont(face.Font);
+            if (face.Loaded) Unload(face.Font);
             face.Loaded = false;
         }
     }
 
-    private void Load(Face face)
+    private void Load(Face face, FontAtlas? prepared = null)
     {
-        if (!File.Exists(face.Path))
-        {
-            log.Warning($"Font file {face.Path} is missing; Raylib's built-in font is used (it has no Japanese characters).");
-            face.Font = Raylib.GetFontDefault();
-            face.IsBuiltIn = true;
-            return;
-        }
-
         var clock = Stopwatch.StartNew();
-        var codepoints = face.Codepoints.Order().ToArray();
-        Font font;
-        var path = Encoding.UTF8.GetBytes(face.Path + "\0");
-        fixed (byte* p = path)
-        fixed (int* cps = codepoints)
+        var atlas = prepared;
+        var path = face.LoadedPath ?? face.Path;
+        if (atlas is null)
         {
-            font = Raylib.LoadFontEx((sbyte*)p, BaseSize, cps, codepoints.Length);
+            foreach (var candidate in face.LoadedPath is null ? Candidates(face.Path) : [face.LoadedPath])
+            {
+                path = candidate;
+                atlas = Build(candidate, [.. face.Codepoints.Order()]);
+                if (atlas is not null) break;
+            }
         }
 
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        var font = atlas is { } a ? Upload(a) : default;
+        if (font.Texture.Id == 0)
         {
-            log.Warning($"Font file {face.Path} could not be read; Raylib's built-in font is used.");
-            face.Font = Raylib.GetFontDefault();
-            face.IsBuiltIn = true;
+            if (font.Glyphs != null) Raylib.UnloadFont(font);
+            if (!face.Loaded) log.Warning($"Font file {face.Path} could not be read, nor any default M+ face: text is not shown.");
             return;
         }
 
-        // Mipmaps keep small text smooth when it is drawn from the large atlas.
-        Raylib.GenTextureMipmaps(&font.Texture);
+        if (face.LoadedPath is null && path != face.Path) log.Warning($"Font file {face.Path} is missing or unreadable; {path} is used.");
+        face.LoadedPath = path;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (face.Loaded)
         {
-            Raylib.UnloadFont(face.Font);
+            Unload(face.Font);
             Reloads++;
         }
 
         face.Font = font;
         face.Loaded = true;
-        log.Debug($"Font {System.IO.Path.GetFileName(face.Path)}: {codepoints.Length} glyphs loaded in {clock.Elapsed.TotalMilliseconds:0} ms.");
+        log.Debug($"Font {System.IO.Path.GetFileName(path)}: {font.GlyphCount} glyphs loaded in {clock.Elapsed.TotalMilliseconds:0} ms" +
+                  (prepared is null ? "." : " (rasterised beforehand)."));
+    }
+
+    private static IEnumerable<string> Candidates(string path) =>
+        new[] { path, DesktopSettings.DefaultRegularFont, DesktopSettings.DefaultBoldFont }.Distinct();
+
+    // raylib frees a font's texture only when it opened the window itself; this window is ours.
+    private static void Unload(Font font)
+    {
+        Raylib.UnloadTexture(font.Texture);
+        Raylib.UnloadFont(font);
+    }
+
+    // What Raylib's LoadFontEx does before the upload, split off so that it can run on any thread: the glyphs
+    // rasterised at BaseSize and packed into one atlas image. Null when the file is not a font Raylib can read.
+    private static FontAtlas? Build(string path, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // As Raylib does: each glyph's image becomes its part of the atlas.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
+        }
+
+        // Mipmaps keep small text smooth when it is drawn from the large atlas. Made here on the CPU: the GL
+        // driver's own mipmap generation costs a first call of about 0.1 s in software GL, on the window's thread.
+        Raylib.ImageMipmaps(&image);
+
+        return new FontAtlas((nint)glyphs, (nint)recs, image, codepoints.Length);
+    }
+
+    private static Font Upload(FontAtlas atlas)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = atlas.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+            Recs = (Rectangle*)atlas.Recs,
+            Texture = Raylib.LoadTextureFromImage(atlas.Image),
+        };
+        Raylib.UnloadImage(atlas.Image);
+        return font;
     }
 
     private sealed class Face(string path)
@@ -158,6 +238,12 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         public HashSet<string> Covered { get; } = new(StringComparer.Ordinal);
         public Font Font { get; set; }
         public bool Loaded { get; set; }
-        public bool IsBuiltIn { get; set; }
+        public string? LoadedPath { get; set; }
     }
 }
+
+/// <summary>The two faces, being rasterised off the window's thread (see <see cref="FontSet.Prepare"/>).</summary>
+internal sealed record PreparedFaces(string RegularPath, string BoldPath, Task<FontAtlas?> Regular, Task<FontAtlas?> Bold);
+
+/// <summary>A face's glyphs and their atlas image, in Raylib's memory, not yet on the GPU.</summary>
+internal readonly record struct FontAtlas(nint Glyphs, nint Recs, Raylib_cs.Image Image, int Count);

@@ -15,7 +15,7 @@ internal interface IDrawRecorder
 
     void EndBlend();
 
-    void BeginScissor(int x, int y, int width, int height);
+    void BeginScissor(int x, int y, int width, int height, int surfaceHeight);
 
     void EndScissor();
 

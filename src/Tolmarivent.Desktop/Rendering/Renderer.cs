@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tolmarivent.Desktop.Window;
 using Tolmarivent.Engine.Rendering;
 using Tolmarivent.Engine.Scenes;
 using Tolmarivent.Engine.Ui;
@@ -39,7 +40,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
     /// <summary>The items of the last frame drawn.</summary>
     public IReadOnlyList<DrawItem> Items => items;
 
-    /// <summary>Builds the frame's draw list and loads the glyphs its texts need; call before BeginDrawing.</summary>
+    /// <summary>Builds the frame's draw list and loads the glyphs its texts need; call before the frame begins.</summary>
     public void Prepare(Scene scene, int screenWidth, int screenHeight)
     {
         DrawList.BuildInto(scene, items);
@@ -52,7 +53,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         }
     }
 
-    /// <summary>Draws the prepared frame; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Draws the prepared frame; call between the window's BeginFrame and EndFrame.</summary>
     public void Draw(Scene scene, double seconds)
     {
         var background = ToRaylib(scene.MainCamera?.Background ?? Black, premultiply: false);
@@ -118,7 +119,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
 
     private void DrawText(in DrawItem item, TextLabel label)
     {
-        if (item.Color.A <= 0 && label.OutlineColor.A <= 0) return;
+        if ((item.Color.A <= 0 && label.OutlineColor.A <= 0) || !fonts.Has(label.Bold)) return;
         var k = view.PixelsPerUnit;
         var scaleY = label.Size.Y != 0 ? MathF.Abs(item.Size.Y / label.Size.Y) : 1f;
         var pixelSize = label.FontSize * scaleY * k;
@@ -140,7 +141,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         var text = label.Text;
         var lines = text.Contains('\n') ? lineCache.Get(text) : null;
         var lineCount = lines?.Length ?? 1;
-        var advance = pixelSize * LineSpacing;
+        var advance = label.LineHeight > 0 ? label.LineHeight * scaleY * k : pixelSize * LineSpacing;
         var top = -((pixelSize + ((lineCount - 1) * advance)) / 2f);
         for (var line = 0; line < lineCount; line++)
         {
@@ -211,7 +212,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         if (next == clip) return;
         if (clip is not null)
         {
-            Raylib.EndScissorMode();
+            GameWindow.EndClip();
             Recorder?.EndScissor();
         }
 
@@ -219,8 +220,8 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         if (next is { } r)
         {
             var (x, y, w, h) = view.ToScissor(r);
-            Raylib.BeginScissorMode(x, y, w, h);
-            Recorder?.BeginScissor(x, y, w, h);
+            GameWindow.BeginClip(x, y, w, h, view.ScreenHeight);
+            Recorder?.BeginScissor(x, y, w, h, view.ScreenHeight);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Raylib_cs;
+using Tolmarivent.Desktop.Loading;
 using Tolmarivent.Engine.Diagnostics;
 using Tolmarivent.Engine.Rendering;
 
@@ -11,9 +12,14 @@ namespace Tolmarivent.Desktop.Rendering;
 /// size times <see cref="Scale"/> (so that a sprite is never magnified on screen at the start window size).
 /// Their pixels have premultiplied alpha: draw them with <see cref="BlendMode.AlphaPremultiply"/>.
 /// </summary>
-internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float scale) : IDisposable
+internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float scale, SpriteCache? cache = null) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    // Keys being or already rasterised, by the main thread or a worker.
+    private readonly ConcurrentDictionary<string, byte> claimed = new(StringComparer.Ordinal);
+    private readonly Stopwatch clock = new();
+    private BackgroundRasterizer? background;
+    private string[] allKeys = [];
 
     /// <summary>Texture pixels per design pixel.</summary>
     public float Scale { get; } = Math.Max(1f, scale);
@@ -24,48 +30,49 @@ internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float sc
     /// <summary>Number of textures loaded.</summary>
     public int Count => textures.Values.Count(t => t is not null);
 
-    /// <summary>Rasterises every SVG under the catalog's folder (in parallel) and uploads them; logs the count, the
-    /// time and the memory.</summary>
-    public void LoadAll()
-    {
-        var clock = Stopwatch.StartNew();
-        var keys = SvgRasterizer.KeysUnder(catalog.RootFolder).ToArray();
-        var images = new ConcurrentBag<RasterImage>();
-        var failures = new ConcurrentBag<(string Key, string Reason)>();
-        Parallel.ForEach(keys, key =>
-        {
-            try
-            {
-                images.Add(Rasterize(key));
-            }
-            catch (Exception ex)
-            {
-                failures.Add((key, ex.Message));
-            }
-        });
+    /// <summary>Whether sprites are still being rasterised in the background.</summary>
+    public bool Loading => background is not null;
 
-        var rasterised = clock.Elapsed;
-        foreach (var image in images.OrderBy(i => i.Key, StringComparer.Ordinal)) Upload(image);
-        foreach (var (key, reason) in failures.OrderBy(f => f.Key, StringComparer.Ordinal)) Fail(key, reason);
-        log.Info($"Sprites: {Count} of {keys.Length} SVG sources rasterised at {Scale:0.###}x in {rasterised.TotalMilliseconds:0} ms " +
-                 $"(uploaded by {clock.Elapsed.TotalMilliseconds:0} ms), {ByteCount / (1024.0 * 1024.0):0.0} MiB of textures.");
+    /// <summary>Starts rasterising every sprite not loaded yet on worker threads, the shell's and the screens' first;
+    /// <see cref="UploadReady"/> then uploads them, and a sprite drawn before its turn is loaded at once.</summary>
+    public void LoadInBackground()
+    {
+        if (background is not null) return;
+        clock.Restart();
+        allKeys = [.. SvgRasterizer.KeysUnder(catalog.RootFolder)];
+        var order = allKeys.OrderBy(k => k.StartsWith("shell/", StringComparison.Ordinal) || k.StartsWith("screens/", StringComparison.Ordinal) ? 0 : 1);
+        background = new BackgroundRasterizer(order, Rasterize, key => claimed.TryAdd(key, 0));
     }
 
-    /// <summary>The texture of a sprite, rasterised now if it was not loaded yet; false when its source is unusable
+    /// <summary>Uploads background results for up to <paramref name="budget"/> (at least one); logs the count, the time
+    /// and the memory once all are in. Main thread only.</summary>
+    public void UploadReady(TimeSpan budget)
+    {
+        if (background is null) return;
+        var start = Stopwatch.GetTimestamp();
+        do
+        {
+            if (!background.TryTake(out var result)) break;
+            Accept(result);
+        }
+        while (Stopwatch.GetElapsedTime(start) < budget);
+
+        if (!background.IsCompleted) return;
+        background.Dispose();
+        background = null;
+        cache?.Prune();
+        log.Info($"Sprites: {Count} of {allKeys.Length} SVG sources rasterised at {Scale:0.###}x in {clock.Elapsed.TotalMilliseconds:0} ms " +
+                 $"in the background, {ByteCount / (1024.0 * 1024.0):0.0} MiB of textures.");
+    }
+
+    /// <summary>The texture of a sprite, loaded now if it was not loaded yet; false when its source is unusable
     /// (logged once).</summary>
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
         if (!textures.TryGetValue(sprite.Key, out var known))
         {
-            try
-            {
-                known = Upload(Rasterize(sprite.Key));
-            }
-            catch (Exception ex)
-            {
-                Fail(sprite.Key, ex.Message);
-                known = null;
-            }
+            Load(sprite.Key);
+            known = textures[sprite.Key];
         }
 
         texture = known ?? default;
@@ -74,6 +81,8 @@ internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float sc
 
     public void Dispose()
     {
+        background?.Dispose();
+        background = null;
         foreach (var t in textures.Values)
         {
             if (t is { } texture) Raylib.UnloadTexture(texture);
@@ -83,10 +92,39 @@ internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float sc
         ByteCount = 0;
     }
 
+    // Rasterised here, unless a worker has it already: then it is waited for, so it is never rasterised twice.
+    private void Load(string key)
+    {
+        if (background is not null && !claimed.TryAdd(key, 0))
+        {
+            while (!textures.ContainsKey(key) && background.TryTake(out var result, TimeSpan.FromSeconds(1))) Accept(result);
+            if (textures.ContainsKey(key)) return;
+        }
+
+        claimed.TryAdd(key, 0);
+        try
+        {
+            Upload(Rasterize(key));
+        }
+        catch (Exception ex)
+        {
+            Fail(key, ex.Message);
+        }
+    }
+
+    private void Accept(RasterResult result)
+    {
+        if (textures.ContainsKey(result.Key)) return;
+        if (result.Image is { } image) Upload(image);
+        else Fail(result.Key, result.Failure ?? "unknown");
+    }
+
     private RasterImage Rasterize(string key)
     {
         var sprite = catalog.Get(key);
-        return SvgRasterizer.Rasterize(key, catalog.PathOf(key), sprite.Width, sprite.Height, Scale);
+        return cache is not null
+            ? cache.Get(key, catalog.PathOf(key), sprite.Width, sprite.Height, Scale)
+            : SvgRasterizer.Rasterize(key, catalog.PathOf(key), sprite.Width, sprite.Height, Scale);
     }
 
     private unsafe Texture2D Upload(RasterImage raster)

@@ -20,8 +20,7 @@ internal static class SvgRasterizer
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException($"{path} has no drawing area.");
 
-        var width = Math.Max(1, (int)MathF.Ceiling(designWidth * scale));
-        var height = Math.Max(1, (int)MathF.Ceiling(designHeight * scale));
+        var (width, height) = PixelSize(designWidth, designHeight, scale);
         var pixels = new byte[width * height * 4];
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         fixed (byte* data = pixels)
@@ -38,6 +37,10 @@ internal static class SvgRasterizer
 
         return new RasterImage(key, width, height, pixels);
     }
+
+    /// <summary>The pixel size of a sprite rasterised at <paramref name="scale"/>.</summary>
+    public static (int Width, int Height) PixelSize(float designWidth, float designHeight, float scale) =>
+        (Math.Max(1, (int)MathF.Ceiling(designWidth * scale)), Math.Max(1, (int)MathF.Ceiling(designHeight * scale)));
 
     /// <summary>Every sprite key under <paramref name="root"/>: the path of each SVG without ".svg", with slashes.</summary>
     public static IEnumerable<string> KeysUnder(string root)

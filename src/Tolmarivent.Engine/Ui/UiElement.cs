@@ -88,6 +88,9 @@ public sealed class TextLabel : UiElement
     /// <summary>Horizontal alignment.</summary>
     public TextAlign Align { get; set; } = TextAlign.Center;
 
+    /// <summary>Distance between the tops of successive lines in world units; 0 for 1.2 × the font size.</summary>
+    public float LineHeight { get; set; }
+
     /// <summary>Outline colour; no outline while its alpha is 0.</summary>
     public Color OutlineColor { get; set; } = Color.Clear;
 

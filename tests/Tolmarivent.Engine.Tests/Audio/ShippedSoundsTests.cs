@@ -39,14 +39,34 @@ public class ShippedSoundsTests
     }
 
     [Fact]
-    public void Effects_are_short_and_peak_near_minus_6_dBFS()
+    public void Effects_are_short_equally_loud_above_the_music_and_clear_of_clipping()
     {
+        var loudness = Effects.ToDictionary(name => name, name => Loudness.Measure(Rendered.Value[name]));
+        var median = loudness.Values.Order().ElementAt(loudness.Count / 2);
+        var loudestMusic = MusicLoops.Max(name => Loudness.Measure(Rendered.Value[name]));
+
         Assert.All(Effects, name =>
         {
             var sound = Rendered.Value[name];
             Assert.InRange(sound.Duration.TotalMilliseconds, 60, 400);
-            Assert.InRange(SoundChecks.PeakDb(sound), -6.5, -5.5);
+            Assert.InRange(SoundChecks.PeakDb(sound), -20, -0.95);
+            Assert.InRange(loudness[name], median - 4, median + 4);
+            Assert.True(loudness[name] > loudestMusic + 3, $"{name} ({loudness[name]:0.0} dB) does not stand out over the music ({loudestMusic:0.0} dB).");
         });
+    }
+
+    [Fact]
+    public void The_dull_fall_of_MomojiriBad_reaches_a_small_speaker()
+    {
+        // A small speaker plays little below 300 Hz: a sound that lives there is lost on it. Dull: little above 2 kHz.
+        var sound = Rendered.Value["MomojiriBad"];
+        var samples = sound.Samples.Select(s => s / 32767f).ToArray();
+        double Above(double hz) =>
+            Loudness.Measure(SoundChecks.HighPass(SoundChecks.HighPass(samples, hz, sound.SampleRate), hz, sound.SampleRate), sound.SampleRate);
+        var whole = Loudness.Measure(sound);
+
+        Assert.InRange(Above(300), whole - 8, whole);
+        Assert.InRange(Above(2000), Loudness.Silence, whole - 15);
     }
 
     [Fact]

@@ -33,13 +33,18 @@ public class SoundDescriptionParserTests
     }
 
     [Fact]
-    public void An_effect_defaults_to_its_own_peak_and_may_override_it()
+    public void An_effect_defaults_to_its_loudness_under_a_ceiling_and_may_set_either_level()
     {
-        var plain = SoundDescriptionParser.Parse("""{ "name": "Blip", "kind": "effect", "voices": [ { "wave": "sine", "notes": "C5:8" } ] }""");
-        var loud = SoundDescriptionParser.Parse("""{ "name": "Blip", "kind": "effect", "peakDb": -3, "voices": [ { "wave": "sine", "notes": "C5:8" } ] }""");
+        const string voices = """ "voices": [ { "wave": "sine", "notes": "C5:8" } ] }""";
+        var plain = SoundDescriptionParser.Parse("""{ "name": "Blip", "kind": "effect", """ + voices);
+        var loud = SoundDescriptionParser.Parse("""{ "name": "Blip", "kind": "effect", "peakDb": -3, """ + voices);
+        var soft = SoundDescriptionParser.Parse("""{ "name": "Blip", "kind": "effect", "loudnessDb": -20, """ + voices);
+        var music = SoundDescriptionParser.Parse("""{ "name": "Loop", "kind": "music", "bars": 1, "loudnessDb": -20, "voices": [ { "wave": "sine", "notes": "C5:1" } ] }""");
 
-        Assert.Equal((-6.0, 120.0, 0), (plain.PeakDb, plain.Tempo, plain.Bars));
-        Assert.Equal(-3, loud.PeakDb);
+        Assert.Equal((-15.0, -1.0, 120.0, 0), (plain.LoudnessDb, plain.PeakDb, plain.Tempo, plain.Bars));
+        Assert.Equal((null, -3.0), (loud.LoudnessDb, loud.PeakDb));
+        Assert.Equal((-20.0, -1.0), (soft.LoudnessDb, soft.PeakDb));
+        Assert.Equal((-20.0, -1.0), (music.LoudnessDb, music.PeakDb));
     }
 
     [Theory]
@@ -59,6 +64,8 @@ public class SoundDescriptionParserTests
         "Sound 'Thin', voice 1: 'duty' is 0.99, expected 0.05 to 0.95")]
     [InlineData("""{ "name": "Hot", "kind": "effect", "peakDb": 3, "voices": [ { "wave": "sine", "notes": "C5:1" } ] }""",
         "Sound 'Hot': 'peakDb' is 3, expected -60 to 0")]
+    [InlineData("""{ "name": "Hot", "kind": "effect", "loudnessDb": 2, "voices": [ { "wave": "sine", "notes": "C5:1" } ] }""",
+        "Sound 'Hot': 'loudnessDb' is 2, expected -60 to 0")]
     [InlineData("""{ "name": "Quiet", "kind": "effect", "voices": [ { "wave": "sine", "notes": "r:4" } ] }""",
         "Sound 'Quiet', voice 1: notes hold no note")]
     [InlineData("""{ "name": "Typo", "kind": "effect", "voices": [ { "wave": "sine", "volum": 1, "notes": "C5:1" } ] }""",

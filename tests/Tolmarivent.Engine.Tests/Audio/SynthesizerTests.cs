@@ -39,7 +39,7 @@ public class SynthesizerTests
     }
 
     [Theory]
-    [InlineData("effect", "", -6)]
+    [InlineData("effect", "\"peakDb\": -6,", -6)]
     [InlineData("music", "", -12)]
     [InlineData("effect", "\"peakDb\": -3,", -3)]
     [InlineData("music", "\"peakDb\": -18,", -18)]
@@ -54,6 +54,32 @@ public class SynthesizerTests
         var sound = Synthesizer.Render(description);
 
         Assert.InRange(SoundChecks.PeakDb(sound), targetDb - 0.5, targetDb + 0.5);
+    }
+
+    [Theory]
+    [InlineData("a held tone", """{ "wave": "sine", "notes": "A4:300ms" }""", "", -15)]
+    [InlineData("a short blip", """{ "wave": "square", "notes": "E6:60ms" }""", "", -15)]
+    [InlineData("a deep sweep", """{ "wave": "triangle", "envelope": { "decay": 100, "sustain": 0.3 }, "notes": "E3>A2:150ms" }""", "", -15)]
+    [InlineData("a chosen loudness", """{ "wave": "saw", "notes": "C4:200ms" }""", "\"loudnessDb\": -20,", -20)]
+    public void An_effect_is_brought_to_its_loudness_below_its_peak_ceiling(string why, string voices, string extra, double targetDb)
+    {
+        var sound = Synthesizer.Render(Effect(voices, extra));
+
+        Assert.True(Math.Abs(Loudness.Measure(sound) - targetDb) < 0.3, $"{why}: {Loudness.Measure(sound):0.00} dB");
+        Assert.InRange(SoundChecks.PeakDb(sound), -30, -1);
+    }
+
+    [Fact]
+    public void A_spiky_effect_stops_at_its_peak_ceiling_short_of_its_loudness()
+    {
+        // A click over a faint hum: at -15 dB of loudness the click would clip.
+        var sound = Synthesizer.Render(Effect("""
+            { "wave": "noise", "envelope": { "attack": 0, "decay": 3, "sustain": 0, "release": 1 }, "notes": "C9:5ms" },
+            { "wave": "sine", "volume": 0.02, "notes": "A4:300ms" }
+            """));
+
+        Assert.InRange(SoundChecks.PeakDb(sound), -1.05, -0.95);
+        Assert.True(Loudness.Measure(sound) < -16, $"{Loudness.Measure(sound):0.00} dB");
     }
 
     [Fact]

@@ -51,8 +51,11 @@ public sealed record VoiceDescription(
 /// <param name="Tempo">Beats per minute.</param>
 /// <param name="BeatsPerBar">Beats in one bar.</param>
 /// <param name="Bars">Length of a music loop in bars; 0 for an effect.</param>
-/// <param name="PeakDb">Peak level the rendered sound is normalised to, in dBFS.</param>
+/// <param name="PeakDb">Peak level the rendered sound is normalised to, in dBFS; with a
+/// <paramref name="LoudnessDb"/>, the most its peak may reach.</param>
 /// <param name="Voices">The voices, mixed together.</param>
+/// <param name="LoudnessDb">Loudness the rendered sound is brought to (as <see cref="Loudness"/> measures it), or
+/// null to normalise by the peak alone.</param>
 public sealed record SoundDescription(
     string Name,
     SoundKind Kind,
@@ -60,10 +63,14 @@ public sealed record SoundDescription(
     int BeatsPerBar,
     int Bars,
     double PeakDb,
-    IReadOnlyList<VoiceDescription> Voices)
+    IReadOnlyList<VoiceDescription> Voices,
+    double? LoudnessDb = null)
 {
-    /// <summary>Default peak of an effect, loud enough to sit on top of the music.</summary>
-    public const double EffectPeakDb = -6;
+    /// <summary>Default loudness of an effect: every effect equally loud, well above the music.</summary>
+    public const double EffectLoudnessDb = -15;
+
+    /// <summary>Default ceiling of an effect's peak, clear of clipping.</summary>
+    public const double EffectCeilingDb = -1;
 
     /// <summary>Default peak of a music loop.</summary>
     public const double MusicPeakDb = -12;

@@ -12,8 +12,10 @@ namespace Tolmarivent.Engine.Audio.Synthesis;
 ///                 "notes": [ "C5:8 E5:8 G5:4 r:2 |", "..." ] } ] }
 /// </code>
 /// Envelope times are in milliseconds, sustain is a level from 0 to 1. Optional members: tempo (120),
-/// beatsPerBar (4), peakDb (-6 for effects, -12 for music), duty (0.5), volume (1), gate (1), envelope
-/// (5 ms attack, full sustain, 20 ms release). Music needs bars, and each of its voices must fill the loop exactly.
+/// beatsPerBar (4), loudnessDb and peakDb (see below), duty (0.5), volume (1), gate (1), envelope
+/// (5 ms attack, full sustain, 20 ms release). The level: with loudnessDb the sound is brought to that loudness,
+/// its peak kept at or below peakDb (-1 unless given); with peakDb alone its peak is brought there. An effect
+/// that gives neither is brought to -15 dB loudness, so that effects sound equally loud; music peaks at -12 dBFS. Music needs bars, and each of its voices must fill the loop exactly.
 /// Notes are a string or an array of strings (one per line) in the notation of <see cref="NotationParser"/>.
 /// </summary>
 public static class SoundDescriptionParser
@@ -55,9 +57,11 @@ public static class SoundDescriptionParser
             throw check.Fault("'bars' is for music only");
         }
 
-        var peakDb = check.Range("peakDb", file.PeakDb ?? (kind == SoundKind.Music
-            ? SoundDescription.MusicPeakDb
-            : SoundDescription.EffectPeakDb), -60, 0);
+        double? loudnessDb = file.LoudnessDb is { } l ? check.Range("loudnessDb", l, -60, 0) : null;
+        if (loudnessDb is null && file.PeakDb is null && kind == SoundKind.Effect) loudnessDb = SoundDescription.EffectLoudnessDb;
+        var peakDb = check.Range("peakDb", file.PeakDb ?? (loudnessDb is not null
+            ? SoundDescription.EffectCeilingDb
+            : SoundDescription.MusicPeakDb), -60, 0);
 
         if (file.Voices is not { Count: > 0 }) throw check.Fault("'voices' is missing or empty");
         var voices = new List<VoiceDescription>(file.Voices.Count);
@@ -73,7 +77,7 @@ public static class SoundDescriptionParser
             voices.Add(voice);
         }
 
-        return new SoundDescription(name, kind, tempo, beatsPerBar, bars, peakDb, voices);
+        return new SoundDescription(name, kind, tempo, beatsPerBar, bars, peakDb, voices, loudnessDb);
     }
 
     private static VoiceDescription ReadVoice(VoiceFile voice, Checker check, double tempo, int beatsPerBar)

@@ -13,6 +13,7 @@ internal sealed class SoundFile
     public int? BeatsPerBar { get; set; }
     public int? Bars { get; set; }
     public double? PeakDb { get; set; }
+    public double? LoudnessDb { get; set; }
     public List<VoiceFile>? Voices { get; set; }
 }
 

@@ -10,6 +10,19 @@ public static class SoundLibrary
     /// </summary>
     public static IReadOnlyDictionary<string, PcmSound> LoadFolder(string directory)
     {
+        var descriptions = ParseFolder(directory);
+        // Each sound renders on its own buffers, so they can render side by side.
+        var rendered = new PcmSound[descriptions.Count];
+        Parallel.For(0, descriptions.Count, i => rendered[i] = Synthesizer.Render(descriptions[i]));
+        return rendered.ToDictionary(s => s.Name, StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Parses every <c>*.json</c> file under <paramref name="directory"/> (sub-folders included) without rendering,
+    /// in the order of their paths. Throws <see cref="SoundDescriptionException"/> for a bad file or a name used twice.
+    /// </summary>
+    public static IReadOnlyList<SoundDescription> ParseFolder(string directory)
+    {
         var files = Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
 
@@ -28,9 +41,6 @@ public static class SoundLibrary
             descriptions.Add(description);
         }
 
-        // Each sound renders on its own buffers, so they can render side by side.
-        var rendered = new PcmSound[descriptions.Count];
-        Parallel.For(0, descriptions.Count, i => rendered[i] = Synthesizer.Render(descriptions[i]));
-        return rendered.ToDictionary(s => s.Name, StringComparer.Ordinal);
+        return descriptions;
     }
 }

@@ -4,7 +4,8 @@ namespace Tolmarivent.Engine.Audio.Synthesis;
 /// Renders a <see cref="SoundDescription"/> to PCM. Deterministic: noise comes from a generator seeded by the
 /// sound's name and the voice's index. An effect lasts until its last release ends. A music loop is exactly its
 /// bars long, and release tails that run past the end are wrapped around to the start, so the loop joins
-/// without a click. The mix is then scaled so that its peak sits at the description's level.
+/// without a click. The mix is then scaled to the description's level: to its loudness, as long as the peak stays
+/// at or below its ceiling, or else so that its peak sits at the description's peak level.
 /// </summary>
 public static class Synthesizer
 {
@@ -36,7 +37,7 @@ public static class Synthesizer
             }
         }
 
-        return new PcmSound(description.Name, description.Kind, Normalise(mix, description.PeakDb), sampleRate);
+        return new PcmSound(description.Name, description.Kind, Normalise(mix, description, sampleRate), sampleRate);
     }
 
     private static int EffectLength(SoundDescription description, double samplesPerBeat, int sampleRate)
@@ -138,17 +139,26 @@ public static class Synthesizer
     private static int EdgeSamples(double seconds, int sampleRate) =>
         (int)Math.Round(Math.Max(seconds, MinEdgeSeconds) * sampleRate);
 
-    private static short[] Normalise(float[] mix, double peakDb)
+    private static short[] Normalise(float[] mix, SoundDescription description, int sampleRate)
     {
         var peak = 0f;
         foreach (var s in mix) peak = Math.Max(peak, Math.Abs(s));
         var samples = new short[mix.Length];
         if (peak == 0) return samples;
 
-        var scale = Math.Pow(10, peakDb / 20) * short.MaxValue / peak;
+        // Gain in dB that brings the peak to the peak level; by loudness it may be less, never more.
+        var gainDb = description.PeakDb - Db(peak);
+        if (description.LoudnessDb is { } loudness)
+        {
+            gainDb = Math.Min(gainDb, loudness - Loudness.Measure(mix, sampleRate));
+        }
+
+        var scale = Math.Pow(10, gainDb / 20) * short.MaxValue;
         for (var i = 0; i < mix.Length; i++) samples[i] = (short)Math.Round(mix[i] * scale);
         return samples;
     }
+
+    private static double Db(double amplitude) => 20 * Math.Log10(amplitude);
 
     // FNV-1a of the name, mixed with the voice index: stable across runs, unlike string.GetHashCode.
     private static uint Seed(string name, int voice)

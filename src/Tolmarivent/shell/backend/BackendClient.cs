@@ -52,7 +52,7 @@ public sealed class BackendClient(BackendProfile profile)
     public void PutScore(GameSession session, string namespaceName, string categoryName, long score, string metadata,
         Action<BackendError?> completion) =>
         Connection.Send(c => BackendFrames.PutScore(c, session.AccessToken, namespaceName, categoryName, score, metadata),
-            result => completion(result.Error));
+            result => completion(ReadAcknowledgement(result)));
 
     private sealed record Signed(string Body, string Signature);
 
@@ -65,16 +65,22 @@ public sealed class BackendClient(BackendProfile profile)
             : BackendResult<T>.Failure(BackendError.JsonParsing(answer.Text));
     }
 
+    // Nothing is read from a put-score answer, but one whose body is not an object is still malformed.
+    private static BackendError? ReadAcknowledgement(BackendResult<BackendAnswer> result) =>
+        result.Error ?? (result.Value!.Body.ValueKind == JsonValueKind.Object ? null : BackendError.JsonParsing(result.Value.Text));
+
     private static GameSession? ReadSession(JsonElement body)
     {
         if (JsonRead.String(body, "token") is not { } token) return null;
         long expire = 0;
         if (JsonRead.TryMember(body, "expire", out var e) && !(e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out expire)))
             return null;
-        return new GameSession(token, JsonRead.String(body, "userId") ?? "", expire);
+        if (!JsonRead.TryOptionalString(body, "userId", out var userId)) return null;
+        return new GameSession(token, userId ?? "", expire);
     }
 
-    // Served rows are untrusted: no more than were asked for, and missing texts read as "".
+    // Served rows are untrusted: no more than were asked for, missing texts read as "", and a text that is there but
+    // cannot be read fails the whole answer.
     private static IReadOnlyList<RankingEntry>? ReadEntries(JsonElement body, int limit)
     {
         if (!JsonRead.TryMember(body, "items", out var items) || items.ValueKind != JsonValueKind.Array) return null;
@@ -86,7 +92,9 @@ public sealed class BackendClient(BackendProfile profile)
             long score = 0;
             if (item.TryGetProperty("score", out var s) && !(s.ValueKind == JsonValueKind.Number && s.TryGetInt64(out score)))
                 return null;
-            entries.Add(new RankingEntry(JsonRead.String(item, "userId") ?? "", score, JsonRead.String(item, "metadata") ?? ""));
+            if (!JsonRead.TryOptionalString(item, "userId", out var userId) || !JsonRead.TryOptionalString(item, "metadata", out var metadata))
+                return null;
+            entries.Add(new RankingEntry(userId ?? "", score, metadata ?? ""));
         }
         return entries;
     }

@@ -157,7 +157,21 @@ public sealed class BackendConnection
                 closeWaiters.Clear();
             }
         }
-        foreach (var completion in due) completion();
+        foreach (var completion in due) Run(completion);
+    }
+
+    // Each completion runs on its own: one that throws ends only its own operation, and the others due in the same
+    // frame still run. The line names the exception's type and place only, as its message may quote an answer.
+    private void Run(Action completion)
+    {
+        try
+        {
+            completion();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Backend: a completion failed with {e.GetType().FullName}.{Environment.NewLine}{e.StackTrace}");
+        }
     }
 
     private BackendError? CheckSettings()

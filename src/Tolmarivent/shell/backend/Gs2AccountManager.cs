@@ -25,6 +25,9 @@ public sealed class Gs2AccountManager : Component
     /// <summary>Address and transport settings of the connection.</summary>
     public BackendSettings settings = new();
 
+    /// <summary>Makes the socket under the connection; null for the TLS WebSocket. Tests put a scripted one here.</summary>
+    public BackendSocketFactory? socketFactory;
+
     private readonly MasterModel masterModel = MasterModel.Instance;
     private readonly Model model = Model.Instance;
     private IDisposable? pump;
@@ -83,7 +86,7 @@ public sealed class Gs2AccountManager : Component
                 ClientSecret = clientSecret,
                 AccountNamespaceName = accountNamespaceName,
                 AccountEncryptionKeyId = accountEncryptionKeyId,
-            }, Clock, Log);
+            }, Clock, Log, socketFactory);
             model.profile = profile;
             pump = Scene.AddPump(profile.Connection.Pump);
             var opening = new Completion<BackendError?>();

@@ -239,7 +239,15 @@ public sealed class TlsWebSocket : IBackendSocket
             log.Debug("Backend: dropped a message that is not UTF-8.");
             return;
         }
-        events.OnMessage(text);
+        try
+        {
+            events.OnMessage(text);
+        }
+        catch (Exception e)
+        {
+            // A message that cannot be handled is lost on its own; the connection, and every other request, goes on.
+            log.Error($"Backend: a message could not be handled: {e.GetType().FullName}.");
+        }
     }
 
     private async Task AnswerCloseAsync(ClientWebSocket ws)
