@@ -13,7 +13,8 @@ namespace Tolmarivent.Bench;
 /// straight with Raylib for as many frames, and reports the cost per frame of both and their ratio. A second pair
 /// adds a crowd of extra sprites to the title, to show the cost per sprite. Figures only, no verdict.
 /// Usage: Tolmarivent.Bench [--frames N] [--crowd N]; needs a display (xvfb-run works). The scripted Takara run
-/// and the Takara window are <see cref="TakaraBench"/>'s modes.
+/// and the Takara window are <see cref="TakaraBench"/>'s modes; the fair comparison of whole frames against their
+/// own draw calls replayed straight is <see cref="FrameBench"/>'s <c>frames</c> mode.
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (FrameBench.Handles(args)) return FrameBench.Run(args);
         if (TakaraBench.Handles(args)) return TakaraBench.Run(args);
         if (StartBench.Handles(args)) return StartBench.Run(args);
         if (MsaaShots.Handles(args)) return MsaaShots.Run(args);

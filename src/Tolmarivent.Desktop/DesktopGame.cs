@@ -140,7 +140,7 @@ internal sealed unsafe class DesktopGame : IDisposable
         screen.Height = window.PixelHeight;
         events.Input.DeliverFrame(Scene.Input);
         Scene.Step(dt);
-        audio.Update();
+        UpdateAudio();
         FrameCount++;
         Draw(capturePath);
         loading.AfterFrame();
@@ -155,6 +155,9 @@ internal sealed unsafe class DesktopGame : IDisposable
         if (capturePath is not null) Capture(capturePath);
         window.EndFrame();
     }
+
+    /// <summary>Feeds the sound streams, as a frame does (also for the frame benchmark's straight frames).</summary>
+    internal void UpdateAudio() => audio.Update();
 
     /// <summary>Runs the quit hooks (which save the records). Once.</summary>
     public void Quit()

@@ -17,8 +17,11 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Glyph height in the atlas; larger sizes are drawn from its mipmaps scaled up, smaller ones down.</summary>
     public const int BaseSize = 80;
 
+    private const int MaxRemembered = 4096;
+
     private readonly Log log;
     private readonly Utf8Cache utf8 = new();
+    private readonly Dictionary<(string Text, float PixelSize, bool Bold), System.Numerics.Vector2> measured = [];
     private readonly Face regular;
     private readonly Face bold;
 
@@ -81,25 +84,30 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
         var face = isBold ? bold : regular;
         if (face.Pending is { } pending && !IsLatin(text)) Adopt(face, pending);
-        if (!face.Loaded) return;
+        if (!face.Loaded || face.Covered.Contains(text)) return;
         var missing = false;
         foreach (var rune in text.EnumerateRunes())
         {
             if (rune.Value >= 0x20 && face.Codepoints.Add(rune.Value)) missing = true;
         }
 
-        if (missing) Load(face);
+        if (missing)
+        {
+            measured.Clear(); // the reloaded face measures differently
+            Load(face);
+        }
+
+        // A face only ever gains glyphs, so a text once covered stays covered.
+        if (face.Covered.Count >= MaxRemembered) face.Covered.Clear();
+        face.Covered.Add(text);
     }
 
     /// <summary>Puts the full first set of glyphs of each face on the GPU once it is ready; call between frames.</summary>
     /// <returns>Whether both faces have it.</returns>
     public bool AdoptReady()
     {
-        foreach (var face in new[] { regular, bold })
-        {
-            if (face.Pending is { IsCompleted: true } pending) Adopt(face, pending);
-        }
-
+        if (regular.Pending is { IsCompleted: true } r) Adopt(regular, r);
+        if (bold.Pending is { IsCompleted: true } b) Adopt(bold, b);
         return regular.Pending is null && bold.Pending is null;
     }
 
@@ -110,11 +118,18 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public System.Numerics.Vector2 MeasurePixels(string text, float pixelSize, bool isBold)
     {
         if (!Has(isBold)) return System.Numerics.Vector2.Zero;
+        // Texts and sizes repeat from frame to frame; measuring walks Raylib's glyph table for every character.
+        var key = (text, pixelSize, isBold);
+        if (measured.TryGetValue(key, out var size)) return size;
         var bytes = utf8.Get(text);
         fixed (byte* b = bytes)
         {
-            return Raylib.MeasureTextEx(Get(isBold), (sbyte*)b, pixelSize, Spacing(isBold, pixelSize));
+            size = Raylib.MeasureTextEx(Get(isBold), (sbyte*)b, pixelSize, Spacing(isBold, pixelSize));
         }
+
+        if (measured.Count >= MaxRemembered) measured.Clear(); // texts that change every frame would grow it forever
+        measured[key] = size;
+        return size;
     }
 
     /// <inheritdoc />
@@ -187,6 +202,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
         face.Pending = null;
         if (pending.Result is not { } atlas) return;
+        measured.Clear();
         var reloads = Reloads;
         Load(face, atlas);
         Reloads = reloads; // the planned second step of loading, not a reload for a new character
@@ -259,6 +275,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
         public string Path { get; } = path;
         public HashSet<int> Codepoints { get; } = [.. InitialCodepoints];
+        public HashSet<string> Covered { get; } = new(StringComparer.Ordinal);
         public Font Font { get; set; }
         public bool Loaded { get; set; }
         public string? LoadedPath { get; set; }

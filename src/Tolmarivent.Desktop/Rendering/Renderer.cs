@@ -25,10 +25,17 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
     ];
 
+    private static readonly EngineColor Black = EngineColor.FromHex("#000000");
+
     private readonly List<DrawItem> items = [];
+    private readonly TextLines lineCache = new();
+    private readonly TextPrefix caretPrefix = new();
     private BlendMode blend = BlendMode.Alpha;
     private Rect? clip;
     private PixelTransform view;
+
+    /// <summary>When set, told every Raylib call of the frames drawn (for the frame benchmark).</summary>
+    public IDrawRecorder? Recorder { get; set; }
 
     /// <summary>The items of the last frame drawn.</summary>
     public IReadOnlyList<DrawItem> Items => items;
@@ -49,9 +56,12 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
     /// <summary>Draws the prepared frame; call between the window's BeginFrame and EndFrame.</summary>
     public void Draw(Scene scene, double seconds)
     {
-        Raylib.ClearBackground(ToRaylib(scene.MainCamera?.Background ?? EngineColor.FromHex("#000000"), premultiply: false));
+        var background = ToRaylib(scene.MainCamera?.Background ?? Black, premultiply: false);
+        Raylib.ClearBackground(background);
         blend = BlendMode.Alpha;
         Raylib.BeginBlendMode(blend);
+        Recorder?.Clear(background);
+        Recorder?.BeginBlend(blend);
         clip = null;
         var caretOn = seconds % 1.0 < 0.5;
         foreach (var item in items)
@@ -74,6 +84,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
 
         SetClip(null);
         Raylib.EndBlendMode();
+        Recorder?.EndBlend();
     }
 
     private void DrawImage(in DrawItem item)
@@ -93,6 +104,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         if (item.Sprite is null)
         {
             Raylib.DrawRectanglePro(dest, origin, rotation, tint);
+            Recorder?.Rectangle(dest, origin, rotation, tint);
             return;
         }
 
@@ -102,6 +114,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         var flipY = item.Size.Y < 0;
         var source = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
         Raylib.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+        Recorder?.Texture(texture, source, dest, origin, rotation, tint);
     }
 
     private void DrawText(in DrawItem item, TextLabel label)
@@ -126,21 +139,13 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         SetBlend(BlendMode.Alpha);
 
         var text = label.Text;
-        var lineCount = 1;
-        foreach (var c in text)
-        {
-            if (c == '\n') lineCount++;
-        }
-
+        var lines = text.Contains('\n') ? lineCache.Get(text) : null;
+        var lineCount = lines?.Length ?? 1;
         var advance = label.LineHeight > 0 ? label.LineHeight * scaleY * k : pixelSize * LineSpacing;
         var top = -((pixelSize + ((lineCount - 1) * advance)) / 2f);
-        var start = 0;
         for (var line = 0; line < lineCount; line++)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            var lineText = lineCount == 1 ? text : text[start..end];
-            start = end + 1;
+            var lineText = lines is null ? text : lines[line];
             if (lineText.Length == 0) continue;
 
             var width = fonts.MeasurePixels(lineText, pixelSize, label.Bold).X;
@@ -161,10 +166,12 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
                     foreach (var d in OutlineDirections)
                     {
                         Raylib.DrawTextPro(font, (sbyte*)b, position, -(offset + (d * outlinePixels)), rotation, pixelSize, spacing, o);
+                        Recorder?.Text(font, bytes, position, -(offset + (d * outlinePixels)), rotation, pixelSize, spacing, o);
                     }
                 }
 
                 Raylib.DrawTextPro(font, (sbyte*)b, position, -offset, rotation, pixelSize, spacing, fill);
+                Recorder?.Text(font, bytes, position, -offset, rotation, pixelSize, spacing, fill);
             }
         }
     }
@@ -175,7 +182,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         var scaleY = label.Size.Y != 0 ? MathF.Abs(item.Size.Y / label.Size.Y) : 1f;
         var pixelSize = label.FontSize * scaleY * k;
         var text = field.Text;
-        var before = text[..field.CaretPosition];
+        var before = caretPrefix.Get(text, field.CaretPosition);
         var lineWidth = text.Length == 0 ? 0 : fonts.MeasurePixels(text, pixelSize, label.Bold).X;
         var caretX = PixelTransform.LineStart(label.Align, MathF.Abs(item.Size.X) * k, lineWidth) +
                      (before.Length == 0 ? 0 : fonts.MeasurePixels(before, pixelSize, label.Bold).X);
@@ -183,8 +190,11 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         var width = MathF.Max(1f, CaretWidth * k);
         var rect = new Rectangle(centre.X, centre.Y, width, pixelSize);
         SetBlend(BlendMode.AlphaPremultiply);
-        Raylib.DrawRectanglePro(rect, new Vector2(-caretX + (width / 2f), pixelSize / 2f), PixelTransform.ToScreenRotation(item.Rotation),
-            ToRaylib(item.Color, premultiply: true));
+        var caretOrigin = new Vector2(-caretX + (width / 2f), pixelSize / 2f);
+        var caretRotation = PixelTransform.ToScreenRotation(item.Rotation);
+        var caretTint = ToRaylib(item.Color, premultiply: true);
+        Raylib.DrawRectanglePro(rect, caretOrigin, caretRotation, caretTint);
+        Recorder?.Rectangle(rect, caretOrigin, caretRotation, caretTint);
     }
 
     private void SetBlend(BlendMode mode)
@@ -193,17 +203,25 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(mode);
         blend = mode;
+        Recorder?.EndBlend();
+        Recorder?.BeginBlend(mode);
     }
 
     private void SetClip(Rect? next)
     {
         if (next == clip) return;
-        if (clip is not null) GameWindow.EndClip();
+        if (clip is not null)
+        {
+            GameWindow.EndClip();
+            Recorder?.EndScissor();
+        }
+
         clip = next;
         if (next is { } r)
         {
             var (x, y, w, h) = view.ToScissor(r);
             GameWindow.BeginClip(x, y, w, h, view.ScreenHeight);
+            Recorder?.BeginScissor(x, y, w, h, view.ScreenHeight);
         }
     }
 

@@ -15,8 +15,10 @@ public sealed class ContactSystem
     private readonly List<Collider2D> registered = [];
     private readonly List<Collider2D> live = [];
     private readonly List<(Collider2D, Collider2D)> begun = [];
+    private readonly List<(Collider2D, Collider2D)> ending = [];
     private HashSet<(Collider2D, Collider2D)> touching = [];
     private HashSet<(Collider2D, Collider2D)> touchingNow = [];
+    private readonly List<ITriggerEnterHandler> handlers = [];
 
     internal ContactSystem(Scene scene)
     {
@@ -82,15 +84,28 @@ public sealed class ContactSystem
     internal void Unregister(Collider2D collider)
     {
         registered.Remove(collider);
-        touching.RemoveWhere(p => p.Item1 == collider || p.Item2 == collider);
+        ending.Clear();
+        foreach (var pair in touching)
+        {
+            if (pair.Item1 == collider || pair.Item2 == collider) ending.Add(pair);
+        }
+
+        foreach (var pair in ending) touching.Remove(pair);
     }
 
     private static bool Live(Collider2D c) => !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
-    private static void Deliver(Collider2D self, Collider2D other)
+    private void Deliver(Collider2D self, Collider2D other)
     {
         if (!Live(self) || !Live(other)) return;
-        foreach (var handler in self.GameObject.GetComponents<ITriggerEnterHandler>().ToArray())
+        // The handlers as they stand now: components a handler adds take part from the next contact.
+        handlers.Clear();
+        foreach (var c in self.GameObject.ComponentList)
+        {
+            if (c is ITriggerEnterHandler h) handlers.Add(h);
+        }
+
+        foreach (var handler in handlers)
         {
             if (!Live(self) || !Live(other)) return;
             try

@@ -57,7 +57,7 @@ public static class DrawList
         var units = Rent();
         var state = new State(1f, null, true);
         var index = 0;
-        foreach (var root in scene.Roots) Gather(root, state, units, ref index);
+        foreach (var root in scene.RootList) Gather(root, state, units, ref index);
         EmitGroup(units, output);
         Return(units);
     }
@@ -98,27 +98,33 @@ public static class DrawList
         {
             var children = Rent();
             AddSprite(node, state, children, ref index);
-            foreach (var c in node.Children) Gather(c, state, children, ref index);
-            units.Add(new Unit(node.Transform.Position.Z, index++, false, node, state, children));
+            foreach (var c in node.ChildList) Gather(c, state, children, ref index);
+            units.Add(new Unit(WorldZ(node.Transform), index++, false, node, state, children));
             return;
         }
 
         if (node.GetComponent<Canvas>() is not null)
         {
-            units.Add(new Unit(node.Transform.Position.Z, index++, true, node, state, null));
+            units.Add(new Unit(WorldZ(node.Transform), index++, true, node, state, null));
             return;
         }
 
         AddSprite(node, state, units, ref index);
-        foreach (var c in node.Children) Gather(c, state, units, ref index);
+        foreach (var c in node.ChildList) Gather(c, state, units, ref index);
     }
 
     private static void AddSprite(GameObject node, State state, List<Unit> units, ref int index)
     {
         if (node.GetComponent<SpriteRenderer>() is { Sprite: not null } sr)
         {
-            units.Add(new Unit(sr.Transform.Position.Z, index++, false, node, state, null));
+            units.Add(new Unit(WorldZ(sr.Transform), index++, false, node, state, null));
         }
+    }
+
+    private static float WorldZ(Transform t)
+    {
+        t.GetWorld(out var position, out _, out _);
+        return position.Z;
     }
 
     private static State Apply(GameObject node, State state)
@@ -150,10 +156,9 @@ public static class DrawList
             else
             {
                 var sr = u.Node.GetComponent<SpriteRenderer>()!;
-                var t = sr.Transform;
-                var s = t.LossyScale;
-                output.Add(new DrawItem(DrawKind.Sprite, sr, t.Position, new Vector2(sr.Sprite!.Width * s.X, sr.Sprite.Height * s.Y),
-                    t.Rotation, sr.Color with { A = sr.Color.A * u.State.Alpha }, sr.Sprite, u.State.Clip, u.State.Blocks, sr.FlipX));
+                sr.Transform.GetWorld(out var position, out var rotation, out var s);
+                output.Add(new DrawItem(DrawKind.Sprite, sr, position, new Vector2(sr.Sprite!.Width * s.X, sr.Sprite.Height * s.Y),
+                    rotation, sr.Color with { A = sr.Color.A * u.State.Alpha }, sr.Sprite, u.State.Clip, u.State.Blocks, sr.FlipX));
             }
         }
 
@@ -170,7 +175,7 @@ public static class DrawList
         if (!node.ActiveSelf) return;
         if (!isRoot) state = Apply(node, state);
         var t = node.Transform;
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentList)
         {
             switch (c)
             {
@@ -191,12 +196,12 @@ public static class DrawList
             }
         }
 
-        foreach (var child in node.Children) EmitUi(child, state, output, isRoot: false);
+        foreach (var child in node.ChildList) EmitUi(child, state, output, isRoot: false);
 
         DrawItem Item(DrawKind kind, UiElement e, State st, Sprite? sprite)
         {
-            var s = t.LossyScale;
-            return new DrawItem(kind, e, t.Position, new Vector2(e.Size.X * s.X, e.Size.Y * s.Y), t.Rotation,
+            t.GetWorld(out var position, out var rotation, out var s);
+            return new DrawItem(kind, e, position, new Vector2(e.Size.X * s.X, e.Size.Y * s.Y), rotation,
                 e.Color with { A = e.Color.A * st.Alpha }, sprite, st.Clip, st.Blocks, false);
         }
     }

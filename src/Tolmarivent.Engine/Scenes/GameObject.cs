@@ -39,6 +39,11 @@ public sealed class GameObject
     /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    // The lists themselves, for the engine's per-frame walks: a foreach over them does not box an enumerator.
+    internal List<GameObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf { get; private set; } = true;
 

@@ -45,8 +45,10 @@ public sealed class SceneServices
 public sealed class Scene
 {
     private readonly List<GameObject> roots = [];
-    private readonly List<Component> startQueue = [];
-    private readonly List<GameObject> destroyQueue = [];
+    private List<Component> startQueue = [];
+    private List<Component> startBatch = [];
+    private List<GameObject> destroyQueue = [];
+    private List<GameObject> destroyBatch = [];
     private readonly List<Action> pumps = [];
     private readonly List<Action> quitHooks = [];
     private int buildDepth;
@@ -259,8 +261,9 @@ public sealed class Scene
     private void RunStartPass()
     {
         if (startQueue.Count == 0) return;
-        var batch = startQueue.ToArray();
-        startQueue.Clear();
+        // Swap in the spare list: components queued during the pass wait for the next one.
+        var batch = startQueue;
+        (startQueue, startBatch) = (startBatch, startQueue);
         foreach (var c in batch)
         {
             if (c.GameObject.IsDestroyed) continue;
@@ -273,20 +276,25 @@ public sealed class Scene
             c.HasStarted = true;
             Guard(c.Start, $"{c.GetType().Name}.Start");
         }
+
+        batch.Clear();
     }
 
     private void RemoveDestroyed()
     {
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
+            // Objects destroyed by OnDestroy handlers go into the spare list and are removed in the next round.
+            var batch = destroyQueue;
+            (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
             foreach (var go in batch)
             {
                 if (go.IsRemoved) continue;
                 go.DetachFromParent();
                 go.Remove();
             }
+
+            batch.Clear();
         }
 
         Ui.Forget();

@@ -38,6 +38,29 @@ public sealed class Transform
     /// <summary>Scale in the world frame (the product of the scales up the hierarchy).</summary>
     public Vector3 LossyScale => Parent is { } p ? p.LossyScale * LocalScale : LocalScale;
 
+    /// <summary><see cref="Position"/>, <see cref="Rotation"/> and <see cref="LossyScale"/> in one walk up the
+    /// hierarchy (each on its own walks it again for every level), computed exactly as they are.</summary>
+    internal void GetWorld(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        if (Parent is not { } p)
+        {
+            position = LocalPosition;
+            rotation = LocalRotation + 0f;
+            scale = LocalScale;
+            return;
+        }
+
+        p.GetWorld(out var origin, out var parentRotation, out var s);
+        var r = parentRotation * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(r);
+        var local = LocalPosition;
+        var x = local.X * s.X;
+        var y = local.Y * s.Y;
+        position = new Vector3(origin.X + (x * cos) - (y * sin), origin.Y + (x * sin) + (y * cos), origin.Z + (local.Z * s.Z));
+        rotation = LocalRotation + parentRotation;
+        scale = s * LocalScale;
+    }
+
     /// <summary>Sets only the local x, keeping y and z.</summary>
     public void SetLocalX(float x) => LocalPosition = LocalPosition with { X = x };
 

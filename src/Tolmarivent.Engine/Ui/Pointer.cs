@@ -4,7 +4,7 @@ using Tolmarivent.Engine.Scenes;
 namespace Tolmarivent.Engine.Ui;
 
 /// <summary>A press or release as the UI sees it.</summary>
-public sealed record PointerEvent(Vector2 ScreenPosition, Vector2 WorldPosition);
+public readonly record struct PointerEvent(Vector2 ScreenPosition, Vector2 WorldPosition);
 
 /// <summary>Raises press and release events of the element on its object; the release goes to the handler that
 /// took the press, wherever it happens.</summary>

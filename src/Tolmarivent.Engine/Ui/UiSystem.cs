@@ -17,6 +17,9 @@ public sealed class UiSystem
     private ScrollView? dragging;
     private Vector2 lastDragWorld;
 
+    // Reused by every hit test, so that a press allocates nothing.
+    private readonly List<DrawItem> hitItems = [];
+
     internal UiSystem(Scene scene) => this.scene = scene;
 
     /// <summary>The field that has the keyboard, if any.</summary>
@@ -28,7 +31,8 @@ public sealed class UiSystem
     /// <summary>The topmost element under a world point that takes input, or null.</summary>
     public UiElement? HitTest(Vector2 world)
     {
-        var items = DrawList.Build(scene);
+        var items = hitItems;
+        DrawList.BuildInto(scene, items);
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
@@ -140,16 +144,24 @@ public sealed class UiSystem
     }
 
     // The scroll view under the point whose groups all take input (hidden tables take no scroll).
+    // The last one in depth-first order wins.
     private ScrollView? FindScroll(Vector2 world)
     {
         ScrollView? found = null;
-        foreach (var sv in scene.FindAll<ScrollView>())
+        foreach (var root in scene.RootList) FindScroll(root, world, ref found);
+        return found;
+    }
+
+    private static void FindScroll(GameObject node, Vector2 world, ref ScrollView? found)
+    {
+        // A destroyed object's subtree is destroyed with it.
+        if (node.IsDestroyed) return;
+        foreach (var c in node.ComponentList)
         {
-            if (!sv.GameObject.ActiveInHierarchy || !sv.Contains(world) || !Blocks(sv.GameObject)) continue;
-            found = sv;
+            if (c is ScrollView sv && sv.GameObject.ActiveInHierarchy && sv.Contains(world) && Blocks(sv.GameObject)) found = sv;
         }
 
-        return found;
+        foreach (var child in node.ChildList) FindScroll(child, world, ref found);
     }
 
     private static bool Blocks(GameObject go)

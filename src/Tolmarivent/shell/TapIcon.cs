@@ -26,7 +26,7 @@ public sealed class TapIcon : Component
         icon = GameObject.GetComponent<Image>()!;
         icon.Color = new Color(1, 1, 1, defaultAlpha);
         difAlpha = 0;
-        EveryUpdate().Subscribe(_ => StepAlpha()).AddTo(this);
+        EveryUpdate().Subscribe(_ => Step()).AddTo(this);
     }
 
     /// <summary>Flashes: full opacity on the next step.</summary>
@@ -39,7 +39,27 @@ public sealed class TapIcon : Component
     public void OnTapDown(int frame)
     {
         OnTapDown();
-        TimerFrame(frame).Subscribe(_ => OnTapUp()).AddTo(this);
+        // Counted on the per-frame step rather than a timer per tap, so that a tap allocates nothing.
+        returnsDue.Add(Scene.FrameCount + Math.Max(frame, 1));
+    }
+
+    // Frames in which a tap's return starts, right after that frame's alpha step.
+    private readonly List<long> returnsDue = new(4);
+
+    private void Step()
+    {
+        StepAlpha();
+        if (returnsDue.Count == 0) return;
+        var now = Scene.FrameCount;
+        var due = false;
+        for (var i = returnsDue.Count - 1; i >= 0; i--)
+        {
+            if (returnsDue[i] > now) continue;
+            returnsDue.RemoveAt(i);
+            due = true;
+        }
+
+        if (due) OnTapUp();
     }
 
     private void StepAlpha()

@@ -155,4 +155,25 @@ public sealed class ObjectTests
 
         Assert.Equal(["4 start Inner"], log.Lines);
     }
+
+    [Fact]
+    public void The_world_placement_in_one_walk_equals_the_placement_level_by_level_exactly()
+    {
+        // Rotations and scales that round differently in every order of evaluation, five levels deep.
+        var node = Scene.CreateObject("Root");
+        node.Transform.LocalRotation = 17.3f;
+        for (var depth = 1; depth <= 5; depth++)
+        {
+            node.Transform.LocalPosition = new Vector3(13.7f * depth, -7.1f / depth, -0.3f * depth);
+            node.Transform.LocalScale = new Vector3(1.1f, depth % 2 == 0 ? -0.7f : 1.3f, 1);
+            node = node.CreateChild("Level" + depth);
+            node.Transform.LocalRotation = -31.9f * depth;
+        }
+
+        for (var t = node.Transform; t is not null; t = t.Parent)
+        {
+            t.GetWorld(out var position, out var rotation, out var scale);
+            Assert.Equal((t.Position, t.Rotation, t.LossyScale), (position, rotation, scale));
+        }
+    }
 }

@@ -107,7 +107,10 @@ public sealed class HotokeGame : Component
                 _ =>
                 {
                     alpha = MathF.Max(alpha - (4 * DeltaTime), 0);
-                    foreach (var r in children.Where(r => r.IsAlive)) r.Color = new Color(1, 1, 1, alpha);
+                    foreach (var r in children)
+                    {
+                        if (r.IsAlive) r.Color = new Color(1, 1, 1, alpha);
+                    }
                 },
                 // A dove whose hop ended first is already gone; destroying one twice is harmless anyway.
                 _ => children.Where(r => r.IsAlive).ToList().ForEach(r => Scene.Destroy(r.GameObject)))
