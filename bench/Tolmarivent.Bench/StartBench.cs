@@ -132,7 +132,8 @@ internal static class StartBench
     private static int BareWindow(bool multisampling)
     {
         var log = new Log(new TextWriterLogSink(Console.Error)) { MinimumLevel = LogLevel.Info };
-        var settings = DesktopSettings.Load([]);
+        // The game's default window, with nothing of the game: not even its settings files are read.
+        var settings = new DesktopSettings();
         using var window = DesktopGame.OpenWindow(settings, log, vsync: true, multisampling);
         if (window is null) return 1;
         log.Info(FirstFrameLine);

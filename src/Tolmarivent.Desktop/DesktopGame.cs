@@ -79,12 +79,11 @@ internal sealed unsafe class DesktopGame : IDisposable
     {
         var clock = Stopwatch.StartNew();
         RaylibLog.Attach(log);
-        // Reading the sound descriptions, synthesis and the fonts' glyphs need no window: they run while it opens.
-        var clipsRead = Task.Run(() => SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log));
-        var synthesis = clipsRead.ContinueWith(t => SoundBank.RenderInBackground(t.Result, log), TaskScheduler.Default).Unwrap();
-        var faces = FontSet.Prepare(settings.RegularFont, settings.BoldFont);
+        // What needs no window starts on workers, so that the window opens at once.
+        var windowFree = Task.Run(() => StartWindowFreeWork(settings, log));
         var window = OpenWindow(settings, log, vsync, multisampling);
         if (window is null) return null;
+        var (clipsRead, synthesis, faces, catalog, spriteCache, early) = windowFree.Result;
         var screen = new FixedScreen(window.PixelWidth, window.PixelHeight);
 
         var fonts = new FontSet(faces, log);
@@ -96,14 +95,13 @@ internal sealed unsafe class DesktopGame : IDisposable
         log.Info($"Records are kept in {dataFolder}.");
         var store = FileKeyValueStore.Open(log, dataFolder);
         var credentials = CredentialStoreFactory.Open(log, dataFolder);
-        var catalog = new SvgSpriteCatalog(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sprites"));
         Tolmarivent.GameApp.Start(scene, store, credentials, TimeProvider.System, new SystemRandomSource(), catalog,
             BackendConfiguration.Read(settings.Configuration));
 
         // Rasterise at the window's pixels per world unit, so that sprites are never magnified at the start size.
         var orthographic = scene.MainCamera?.OrthographicSize ?? (screen.Height / 2f);
         var sprites = new SpriteTextures(catalog, log, new PixelTransform(screen.Width, screen.Height, orthographic).PixelsPerUnit,
-            new SpriteCache(SpriteCache.DefaultFolder(), log));
+            spriteCache, early);
         var loading = new StartupLoading(log, sprites, fonts, synthesis);
 
         using var process = Process.GetCurrentProcess();
@@ -111,6 +109,20 @@ internal sealed unsafe class DesktopGame : IDisposable
                  $"{GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.0} MiB managed; window {screen.Width}x{screen.Height}.");
         return new DesktopGame(log, window, screen, audio, opened, fonts, scene, sprites, loading) { lastFrameStart = window.Seconds };
     }
+
+    // Reading the sound descriptions, synthesis, the fonts' glyphs and the last first frame's sprites.
+    private static WindowFreeWork StartWindowFreeWork(DesktopSettings settings, Log log)
+    {
+        var clipsRead = Task.Run(() => SoundBank.Load(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sounds"), log));
+        var synthesis = clipsRead.ContinueWith(t => SoundBank.RenderInBackground(t.Result, log), TaskScheduler.Default).Unwrap();
+        var faces = FontSet.Prepare(settings.RegularFont, settings.BoldFont);
+        var catalog = new SvgSpriteCatalog(Path.Combine(Tolmarivent.GameApp.AssetFolder, "sprites"));
+        var cache = new SpriteCache(SpriteCache.DefaultFolder(), log);
+        return new WindowFreeWork(clipsRead, synthesis, faces, catalog, cache, FirstFrameSprites.Start(CacheFolder.Path(), cache, catalog));
+    }
+
+    private readonly record struct WindowFreeWork(Task<IReadOnlyDictionary<string, Clip>> Clips, Task Synthesis, PreparedFaces Faces,
+        SvgSpriteCatalog Catalog, SpriteCache Cache, FirstFrameSprites Early);
 
     /// <summary>Opens the game's window as the game asks for it (size, fullscreen, multisampling, vsync) and shows
     /// one cleared frame, with nothing loaded yet; null (with an error logged) when there is no display.</summary>

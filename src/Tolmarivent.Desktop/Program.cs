@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Tolmarivent.Desktop.Loading;
+using Tolmarivent.Desktop.Window;
 using Tolmarivent.Engine.Diagnostics;
 
 namespace Tolmarivent.Desktop;
@@ -7,7 +9,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var settings = DesktopSettings.Load(args);
+        CacheFolder.StartCompileProfile();
+        // Reading the settings and starting the display connection both take a while at start; neither needs the other.
+        var loading = Task.Run(() => DesktopSettings.Load(args));
+        GameWindow.StartVideo();
+        var settings = loading.Result;
         var log = new Log(new TextWriterLogSink(Console.Error)) { MinimumLevel = settings.LogLevel };
         foreach (var problem in settings.Problems) log.Warning(problem);
         try

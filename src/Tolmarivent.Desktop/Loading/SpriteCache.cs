@@ -29,17 +29,7 @@ internal sealed class SpriteCache(string folder, Log log)
     public string Folder { get; } = folder;
 
     /// <summary>$XDG_CACHE_HOME/tolmarivent/sprites, else ~/.cache/tolmarivent/sprites.</summary>
-    public static string DefaultFolder()
-    {
-        // A relative XDG_CACHE_HOME is invalid and ignored, as the XDG rules say.
-        var cacheHome = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(cacheHome) || !Path.IsPathRooted(cacheHome))
-        {
-            cacheHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-        }
-
-        return Path.Combine(cacheHome, "tolmarivent", "sprites");
-    }
+    public static string DefaultFolder() => Path.Combine(CacheFolder.Path(), "sprites");
 
     /// <summary>The sprite from its entry, or rasterised (and its entry written) when there is no usable entry.</summary>
     public RasterImage Get(string key, string svgPath, float designWidth, float designHeight, float scale)

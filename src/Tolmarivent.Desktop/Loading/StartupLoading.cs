@@ -26,6 +26,7 @@ internal sealed class StartupLoading(Log log, SpriteTextures sprites, FontSet fo
         {
             started = true;
             log.Info($"First frame drawn {SinceProcessStart().TotalMilliseconds:0} ms after the process started: {ResidentMiB():0} MiB resident.");
+            sprites.RememberFirstFrame();
             sprites.LoadInBackground();
             return;
         }

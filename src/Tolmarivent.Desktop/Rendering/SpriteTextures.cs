@@ -12,7 +12,8 @@ namespace Tolmarivent.Desktop.Rendering;
 /// size times <see cref="Scale"/> (so that a sprite is never magnified on screen at the start window size).
 /// Their pixels have premultiplied alpha: draw them with <see cref="BlendMode.AlphaPremultiply"/>.
 /// </summary>
-internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float scale, SpriteCache? cache = null) : IDisposable
+internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float scale, SpriteCache? cache = null,
+    FirstFrameSprites? early = null) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     // Keys being or already rasterised, by the main thread or a worker.
@@ -32,6 +33,9 @@ internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float sc
 
     /// <summary>Whether sprites are still being rasterised in the background.</summary>
     public bool Loading => background is not null;
+
+    /// <summary>Lists the sprites loaded so far (the first frame's) to be read ahead at the next start.</summary>
+    public void RememberFirstFrame() => early?.Remember(textures.Keys, Scale, log);
 
     /// <summary>Starts rasterising every sprite not loaded yet on worker threads, the shell's and the screens' first;
     /// <see cref="UploadReady"/> then uploads them, and a sprite drawn before its turn is loaded at once.</summary>
@@ -121,6 +125,7 @@ internal sealed class SpriteTextures(SvgSpriteCatalog catalog, Log log, float sc
 
     private RasterImage Rasterize(string key)
     {
+        if (early?.Take(key, Scale) is { } readAhead) return readAhead;
         var sprite = catalog.Get(key);
         return cache is not null
             ? cache.Get(key, catalog.PathOf(key), sprite.Width, sprite.Height, Scale)

@@ -22,6 +22,8 @@ internal sealed unsafe class GameWindow : IDisposable
     private const int MinimumWidth = 320;
     private const int MinimumHeight = 180;
 
+    private static bool? videoStarted;
+
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* context;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -46,9 +48,7 @@ internal sealed unsafe class GameWindow : IDisposable
     /// logged) when there is no display or no usable OpenGL.</summary>
     public static GameWindow? Open(WindowOptions options, Log log)
     {
-        // SIGTERM and SIGINT are the host's own (they quit in order); SDL must not take them over.
-        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        if (!StartVideo())
         {
             log.Error($"No window could be opened (is there a display?): {SDL_GetError()}");
             return null;
@@ -71,7 +71,7 @@ internal sealed unsafe class GameWindow : IDisposable
         if (window is null)
         {
             log.Error($"No window could be opened (is there a display?): {SDL_GetError()}");
-            SDL_Quit();
+            StopVideo();
             return null;
         }
 
@@ -80,7 +80,7 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             log.Error($"No OpenGL 3.3 context could be made for the window: {SDL_GetError()}");
             SDL_DestroyWindow(window);
-            SDL_Quit();
+            StopVideo();
             return null;
         }
 
@@ -97,6 +97,17 @@ internal sealed unsafe class GameWindow : IDisposable
         log.Info($"Window: SDL {SDL_GetCurrentVideoDriver()} video, {opened.PixelWidth}x{opened.PixelHeight} pixels, " +
                   $"{options.Samples}x samples, vsync {(options.VSync ? "on" : "off")}.");
         return opened;
+    }
+
+    /// <summary>Connects to the display, once, on the thread that will own the window; <see cref="Open"/> does it
+    /// when nothing did before. False when there is no display.</summary>
+    public static bool StartVideo()
+    {
+        if (videoStarted is { } started) return started;
+        // SIGTERM and SIGINT are the host's own (they quit in order); SDL must not take them over.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        videoStarted = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+        return videoStarted.Value;
     }
 
     /// <summary>Reads every event SDL has queued since the last call, in order, into <paramref name="events"/>.</summary>
@@ -182,7 +193,7 @@ internal sealed unsafe class GameWindow : IDisposable
         Rlgl.GlClose();
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
-        SDL_Quit();
+        StopVideo();
     }
 
     // Borderless over the whole display, at the desktop's own mode: works with or without a window manager.
@@ -195,6 +206,12 @@ internal sealed unsafe class GameWindow : IDisposable
         SDL_SetWindowPosition(window, bounds.x, bounds.y);
         SDL_SetWindowSize(window, bounds.w, bounds.h);
         SDL_SyncWindow(window);
+    }
+
+    private static void StopVideo()
+    {
+        SDL_Quit();
+        videoStarted = null;
     }
 
     private void UpdatePixelSize()
