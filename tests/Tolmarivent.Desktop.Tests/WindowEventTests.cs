@@ -15,12 +15,12 @@ public partial class WindowEventTests
     {
         if (!RealDevices.HasDisplay()) return;
         var random = new Random(20270101);
-        // Three rounds of ten games side by side: quiet, with every CPU kept busy, and quiet again; each game gets
-        // one close request at a random moment from its first frame (still loading) to well into the title.
+        // Three rounds of ten games side by side: quiet, then twice with every CPU kept busy; each game gets one
+        // close request at a random moment from its first frame (still loading) to well into the title.
         var failures = new List<string>();
         for (var round = 0; round < 3; round++)
         {
-            using var busy = round == 1 ? new BusyLoops() : null;
+            using var busy = round > 0 ? new BusyLoops() : null;
             var delays = Enumerable.Range(0, 10).Select(_ => TimeSpan.FromMilliseconds(random.Next(0, 4000))).ToArray();
             var outcomes = delays.AsParallel().WithDegreeOfParallelism(delays.Length).Select(CloseOnce).ToArray();
             failures.AddRange(outcomes.Where(o => o is not null).Select(o => $"round {round}: {o}"));
