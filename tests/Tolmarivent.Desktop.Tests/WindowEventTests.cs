@@ -55,6 +55,24 @@ public partial class WindowEventTests
         }
     }
 
+    [Fact]
+    public void A_missing_font_file_falls_back_to_the_default_faces()
+    {
+        if (!RealDevices.HasDisplay()) return;
+        using var folder = new TemporaryFolder();
+        var shot = folder.File("fallback.png");
+        var (code, _, log) = ChildProcess.Run("dotnet",
+            [RealDevices.DesktopAssembly, "--Font:Regular=" + folder.File("missing.otf"), "--Font:Bold=" + folder.File("missing-bold.otf"),
+             "--frames", "30", "--screenshot", shot],
+            StartLimit, new Dictionary<string, string> { ["TOLMARIVENT_DATA_DIR"] = folder.File("data") });
+
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.Empty(RealDevices.ErrorLines(log));
+        Assert.Contains($"is missing or unreadable; {DesktopSettings.DefaultRegularFont} is used", log, StringComparison.Ordinal);
+        Assert.Contains($"is missing or unreadable; {DesktopSettings.DefaultBoldFont} is used", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot), log);
+    }
+
     // One start closed by a close request after the delay; null when it ended in order, else what went wrong.
     private static string? CloseOnce(TimeSpan delay)
     {

@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<string, (nint Data, int Length)> musicData = new(StringComparer.Ordinal);
     private readonly List<Voice> voices = [];
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
     private float masterVolume = 1f;
 
     /// <summary>Plays <paramref name="clips"/> on the opened audio device; each is loaded onto it when first played.</summary>
@@ -45,7 +46,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public IVoice CreateVoice(SoundSource source)
     {
         var name = source.Clip?.Name;
-        if (name is not null && clips.TryGetValue(name, out var clip) && !effects.ContainsKey(name) && !musicData.ContainsKey(name))
+        if (name is not null && clips.TryGetValue(name, out var clip) && !effects.ContainsKey(name) && !musicData.ContainsKey(name) &&
+            !unreadable.Contains(name) && clip.Wav.Length > 0)
         {
             if (clip.Loop) LoadMusicData(clip);
             else LoadEffect(clip);
@@ -94,6 +96,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (wave.Data == null)
         {
             log.Error($"Raylib could not read the synthesised clip \"{clip.Name}\".");
+            unreadable.Add(clip.Name); // once: its voices stay silent
             return;
         }
 

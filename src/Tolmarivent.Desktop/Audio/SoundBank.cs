@@ -14,21 +14,30 @@ internal sealed class Clip
     // Only the WAV bytes are kept, not the samples they were encoded from.
     private readonly Lazy<(byte[] Wav, TimeSpan Duration)> rendered;
 
-    public Clip(string name, bool loop, Func<PcmSound> render)
+    public Clip(string name, bool loop, Func<PcmSound> render, Log? log = null)
     {
         Name = name;
         Loop = loop;
         rendered = new(() =>
         {
-            var sound = render();
-            return (WavEncoder.Encode(sound), sound.Duration);
+            try
+            {
+                var sound = render();
+                return (WavEncoder.Encode(sound), sound.Duration);
+            }
+            catch (Exception ex)
+            {
+                // Whichever thread asked first: the clip stays silent, and the game goes on.
+                log?.Error($"The clip \"{name}\" could not be synthesised; it stays silent: {ex.Message}");
+                return ([], TimeSpan.Zero);
+            }
         }, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
     public bool Loop { get; }
 
-    /// <summary>The clip as WAV file bytes; synthesised now if it was not yet.</summary>
+    /// <summary>The clip as WAV file bytes, synthesised now if it was not yet; empty when it could not be.</summary>
     public byte[] Wav => rendered.Value.Wav;
 
     public TimeSpan Duration => rendered.Value.Duration;
@@ -55,7 +64,7 @@ internal static class SoundBank
             return new Dictionary<string, Clip>();
         }
 
-        return descriptions.ToDictionary(ClipName, d => new Clip(ClipName(d), d.Kind == SoundKind.Music, () => Synthesizer.Render(d)),
+        return descriptions.ToDictionary(ClipName, d => new Clip(ClipName(d), d.Kind == SoundKind.Music, () => Synthesizer.Render(d), log),
             StringComparer.Ordinal);
     }
 

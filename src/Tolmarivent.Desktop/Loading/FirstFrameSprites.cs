@@ -54,9 +54,9 @@ internal sealed class FirstFrameSprites
     }
 
     /// <summary>The sprite read ahead for <paramref name="key"/> at <paramref name="wanted"/> scale, waiting for it if it
-    /// is still being read; null when there is none.</summary>
+    /// is still being read; null when there is none, or only one at another scale (which is let go).</summary>
     public RasterImage? Take(string key, float wanted) =>
-        wanted == scale && reads.TryRemove(key, out var read) ? read.Result : null;
+        reads.TryRemove(key, out var read) && wanted == scale ? read.Result : null;
 
     /// <summary>Keeps the sprites of this start's first frame for the next start, when they differ from the list.</summary>
     public void Remember(IEnumerable<string> keys, float drawnScale, Log log)

@@ -44,7 +44,8 @@ internal sealed class StartupLoading(Log log, SpriteTextures sprites, FontSet fo
 
     public void Dispose()
     {
-        if (!synthesis.IsCompleted) synthesis.Wait(TimeSpan.FromSeconds(5));
+        // Lets a synthesis under way finish before the audio device goes; waiting never throws, so the quit goes on.
+        if (!synthesis.IsCompleted) ((IAsyncResult)synthesis).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5));
     }
 
     private static double ResidentMiB()

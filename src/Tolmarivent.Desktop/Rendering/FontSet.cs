@@ -9,8 +9,8 @@ namespace Tolmarivent.Desktop.Rendering;
 /// <summary>
 /// The regular and bold faces of the game's font, each holding the glyphs of the texts met so far: a text with a
 /// character not loaded yet reloads its face with the union, once (never per frame). A font file that is missing or
-/// unreadable falls back to the default M+ faces with a warning; with none at all, text is not shown. Also measures
-/// text for the engine's layout.
+/// unreadable falls back to the default M+ faces, then to DejaVu Sans (no Japanese), with a warning; with none at all,
+/// text is not shown. Also measures text for the engine's layout.
 /// </summary>
 internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
 {
@@ -38,8 +38,8 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     public FontSet(PreparedFaces prepared, Log log)
     {
         this.log = log;
-        regular = new Face(prepared.RegularPath) { Pending = prepared.Regular.Full };
-        bold = new Face(prepared.BoldPath) { Pending = prepared.Bold.Full };
+        regular = new Face(prepared.RegularPath, DesktopSettings.DefaultRegularFont) { Pending = prepared.Regular.Full };
+        bold = new Face(prepared.BoldPath, DesktopSettings.DefaultBoldFont) { Pending = prepared.Bold.Full };
         Load(regular, prepared.Regular.Latin.Result);
         Load(bold, prepared.Bold.Latin.Result);
     }
@@ -156,7 +156,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         var path = face.LoadedPath ?? face.Path;
         if (atlas is null)
         {
-            foreach (var candidate in face.LoadedPath is null ? Candidates(face.Path) : [face.LoadedPath])
+            foreach (var candidate in face.LoadedPath is null ? Candidates(face) : [face.LoadedPath])
             {
                 path = candidate;
                 atlas = Build(candidate, [.. face.Codepoints.Order()]);
@@ -167,8 +167,8 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         var font = atlas is { } a ? Upload(a) : default;
         if (font.Texture.Id == 0)
         {
-            if (font.Glyphs != null) Raylib.UnloadFont(font);
-            if (!face.Loaded) log.Warning($"Font file {face.Path} could not be read, nor any default M+ face: text is not shown.");
+            if (font.Glyphs != null) FreeGlyphs(font);
+            if (!face.Loaded) log.Warning($"Font file {face.Path} could not be read, nor any fallback face: text is not shown.");
             return;
         }
 
@@ -208,8 +208,18 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         Reloads = reloads; // the planned second step of loading, not a reload for a new character
     }
 
-    private static IEnumerable<string> Candidates(string path) =>
-        new[] { path, DesktopSettings.DefaultRegularFont, DesktopSettings.DefaultBoldFont }.Distinct();
+    // Last, a common sans face without Japanese glyphs, so that text still shows on a system without M+.
+    private static IEnumerable<string> Candidates(Face face) =>
+        new[] { face.Path, face.DefaultPath, DesktopSettings.DefaultRegularFont, DesktopSettings.DefaultBoldFont, FallbackFont }.Distinct();
+
+    private const string FallbackFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    // raylib's UnloadFont frees nothing of a font whose texture was never made.
+    private static void FreeGlyphs(Font font)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
+    }
 
     // raylib frees a font's texture only when it opened the window itself; this window is ours.
     private static void Unload(Font font)
@@ -271,9 +281,12 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         return font;
     }
 
-    private sealed class Face(string path)
+    private sealed class Face(string path, string defaultPath)
     {
         public string Path { get; } = path;
+
+        /// <summary>The default M+ face of the same weight, the first fallback.</summary>
+        public string DefaultPath { get; } = defaultPath;
         public HashSet<int> Codepoints { get; } = [.. InitialCodepoints];
         public HashSet<string> Covered { get; } = new(StringComparer.Ordinal);
         public Font Font { get; set; }

@@ -106,6 +106,9 @@ internal sealed unsafe class GameWindow : IDisposable
         if (videoStarted is { } started) return started;
         // SIGTERM and SIGINT are the host's own (they quit in order); SDL must not take them over.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        // As the game always ran: the screen saver may start, and X11 comes first where both it and Wayland serve.
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11,wayland");
         videoStarted = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
         return videoStarted.Value;
     }
