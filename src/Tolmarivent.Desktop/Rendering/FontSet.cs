@@ -28,11 +28,6 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Padding around each glyph in the atlas, as Raylib's own font loading leaves.</summary>
     private const int GlyphPadding = 4;
 
-    public FontSet(string regularPath, string boldPath, Log log)
-        : this(Prepare(regularPath, boldPath), log)
-    {
-    }
-
     /// <summary>Puts faces rasterised by <see cref="Prepare"/> on the GPU (on the window's thread): their Latin
     /// glyphs at once, the rest as soon as they are ready or a text needs them.</summary>
     public FontSet(PreparedFaces prepared, Log log)
@@ -49,20 +44,22 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// the time.</summary>
     public static PreparedFaces Prepare(string regularPath, string boldPath)
     {
-        int[] latin = [.. Enumerable.Range(0x20, 0x5F)];
         int[] initial = [.. InitialCodepoints.Distinct().Order()];
         PreparedFace Face(string path)
         {
-            var first = Task.Run(() => Build(path, latin));
+            var first = Task.Run(() => Build(path, Latin));
             return new PreparedFace(first, first.ContinueWith(_ => Build(path, initial), TaskScheduler.Default));
         }
 
         return new PreparedFaces(regularPath, boldPath, Face(regularPath), Face(boldPath));
     }
 
+    // Printable ASCII: all the first screen needs.
+    private static readonly int[] Latin = [.. Enumerable.Range(' ', '~' - ' ' + 1)];
+
     /// <summary>Codepoints every face starts with: ASCII, the kana and the punctuation of Japanese text.</summary>
     public static IEnumerable<int> InitialCodepoints =>
-        Enumerable.Range(0x20, 0x5F)
+        Latin
             .Concat(Enumerable.Range(0x3000, 0x40)) // CJK punctuation
             .Concat(Enumerable.Range(0x3041, 0x56)) // hiragana
             .Concat(Enumerable.Range(0x30A1, 0x5C)) // katakana and the prolonged sound mark
@@ -76,8 +73,8 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
     /// <summary>Whether the face can draw text (false only when no font file at all could be read).</summary>
     public bool Has(bool isBold) => (isBold ? bold : regular).Loaded;
 
-    /// <summary>Spacing between characters in pixels at <paramref name="pixelSize"/>.</summary>
-    public float Spacing(bool isBold, float pixelSize) => 0f;
+    /// <summary>Extra space between characters: none, the faces space their own glyphs.</summary>
+    public const float Spacing = 0f;
 
     /// <summary>Makes sure the face has every character of <paramref name="text"/>; reloads it when one is missing.</summary>
     public void Require(string text, bool isBold)
@@ -94,7 +91,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         if (missing)
         {
             measured.Clear(); // the reloaded face measures differently
-            Load(face);
+            Load(face, countAsReload: true);
         }
 
         // A face only ever gains glyphs, so a text once covered stays covered.
@@ -124,7 +121,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         var bytes = utf8.Get(text);
         fixed (byte* b = bytes)
         {
-            size = Raylib.MeasureTextEx(Get(isBold), (sbyte*)b, pixelSize, Spacing(isBold, pixelSize));
+            size = Raylib.MeasureTextEx(Get(isBold), (sbyte*)b, pixelSize, Spacing);
         }
 
         if (measured.Count >= MaxRemembered) measured.Clear(); // texts that change every frame would grow it forever
@@ -149,7 +146,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         }
     }
 
-    private void Load(Face face, FontAtlas? prepared = null)
+    private void Load(Face face, FontAtlas? prepared = null, bool countAsReload = false)
     {
         var clock = Stopwatch.StartNew();
         var atlas = prepared;
@@ -178,7 +175,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         if (face.Loaded)
         {
             Unload(face.Font);
-            Reloads++;
+            if (countAsReload) Reloads++;
         }
 
         face.Font = font;
@@ -203,9 +200,7 @@ internal sealed unsafe class FontSet : ITextMeasurer, IDisposable
         face.Pending = null;
         if (pending.Result is not { } atlas) return;
         measured.Clear();
-        var reloads = Reloads;
-        Load(face, atlas);
-        Reloads = reloads; // the planned second step of loading, not a reload for a new character
+        Load(face, atlas); // the planned second step of loading, not a reload for a new character
     }
 
     // Last, a common sans face without Japanese glyphs, so that text still shows on a system without M+.

@@ -128,7 +128,7 @@ internal sealed unsafe class Renderer(SpriteTextures sprites, FontSet fonts)
         var centre = view.ToScreen(new Vector2(item.Position.X, item.Position.Y));
         var rotation = PixelTransform.ToScreenRotation(item.Rotation);
         var font = fonts.Get(label.Bold);
-        var spacing = fonts.Spacing(label.Bold, pixelSize);
+        const float spacing = FontSet.Spacing;
         // The colour's alpha already holds the canvas groups'; the outline takes the same share.
         var groupAlpha = label.Color.A > 0 ? item.Color.A / label.Color.A : 0f;
         var outline = label.OutlineColor.A > 0 && label.OutlineWidth > 0
